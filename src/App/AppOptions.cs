@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace Kivo.App;
+
+/// <summary>Command-line options of the game.</summary>
+public sealed class AppOptions
+{
+    public bool Headless { get; set; }
+    public string? PlayScript { get; set; }
+    public string? ReportPath { get; set; }
+    public string? SettingsFolder { get; set; }
+    public int? Seed { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public float Dpi { get; set; } = 160f;
+    public float[]? SafeArea { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public int? Frames { get; set; }
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
+    public static AppOptions Parse(string[] args)
+    {
+        var o = new AppOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Length) throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--play": o.PlayScript = Next(); break;
+                case "--report": o.ReportPath = Next(); break;
+                case "--settings": o.SettingsFolder = Next(); break;
+                case "--seed": o.Seed = ParseInt(a, Next()); break;
+                case "--screen":
+                {
+                    var v = Next();
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2) throw new ArgumentException($"--screen wants WIDTHxHEIGHT, not '{v}'.");
+                    o.Width = ParseInt(a, parts[0]);
+                    o.Height = ParseInt(a, parts[1]);
+                    if (o.Width < 16 || o.Height < 16 || o.Width > 16384 || o.Height > 16384) throw new ArgumentException($"--screen {v} is out of range.");
+                    break;
+                }
+                case "--dpi": o.Dpi = ParseFloat(a, Next()); break;
+                case "--safe-area":
+                {
+                    var v = Next();
+                    var parts = v.Split(',');
+                    if (parts.Length != 4) throw new ArgumentException($"--safe-area wants LEFT,BOTTOM,RIGHT,TOP, not '{v}'.");
+                    o.SafeArea = parts.Select(p => ParseFloat(a, p)).ToArray();
+                    break;
+                }
+                case "--screenshot": o.ScreenshotPath = Next(); break;
+                case "--frames": o.Frames = ParseInt(a, Next()); break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                default: throw new ArgumentException($"Unknown option '{a}'.");
+            }
+        }
+        return o;
+    }
+
+    private static int ParseInt(string opt, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) ? r : throw new ArgumentException($"{opt}: '{v}' is not a whole number.");
+
+    private static float ParseFloat(string opt, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && float.IsFinite(r) ? r : throw new ArgumentException($"{opt}: '{v}' is not a number.");
+}

@@ -1,0 +1,25 @@
+using Kivo.Engine;
+
+namespace Kivo.App;
+
+/// <summary>Makes a runtime with the game's content and native side, as every host starts it.</summary>
+public static class Boot
+{
+    public static Runtime CreateRuntime(AppOptions o)
+    {
+        var rt = new Runtime(new RuntimeOptions
+        {
+            ScreenWidth = o.Width,
+            ScreenHeight = o.Height,
+            Dpi = o.Dpi,
+            SettingsFolder = o.SettingsFolder ?? StoredSettings.DefaultFolder(),
+            Seed = o.Seed,
+        });
+        if (o.SafeArea is { } sa) rt.Screen.SetSafeAreaInsets(sa[0], sa[1], sa[2], sa[3]);
+        Kivo.Content.GameContent.Register(rt);
+        return rt;
+    }
+
+    /// <summary>Loads the start scene: from here the game runs itself.</summary>
+    public static void Start(Runtime rt) => rt.Scenes.Load(0);
+}

@@ -1,0 +1,16 @@
+using Kivo.Engine;
+
+namespace Kivo.App;
+
+/// <summary>Writes warnings and worse to standard error; plain lines only when asked.</summary>
+public static class ConsoleSink
+{
+    public static bool Verbose { get; set; } = Environment.GetEnvironmentVariable("KIVO_VERBOSE") == "1";
+
+    public static void Write(LogEntry e)
+    {
+        if (e.Level == LogLevel.Log && !Verbose) return;
+        Console.Error.WriteLine($"[{e.Time,8:0.000}] {e.Level}: {e.Message}");
+        if (e.Level == LogLevel.Exception && e.StackTrace.Length > 0) Console.Error.WriteLine(e.StackTrace);
+    }
+}

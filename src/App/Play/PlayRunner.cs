@@ -1,0 +1,256 @@
+using System.Numerics;
+using Kivo.Engine;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Kivo.App.Play;
+
+/// <summary>
+/// Runs a play script against a host: each step in order, at the host's frame rate of game time, with
+/// snapshots written to a report. Errors (a bad step, an unresolved target, an exception in the game) end
+/// the run and are written to the report.
+/// </summary>
+public sealed class PlayRunner
+{
+    private readonly IHost _host;
+    private readonly Runtime _rt;
+    private readonly ScriptedInput _input;
+    private readonly TargetResolver _targets;
+    private readonly SnapshotBuilder _snapshots;
+    private readonly JArray _taken = new();
+
+    public PlayRunner(IHost host)
+    {
+        _host = host;
+        _rt = host.Runtime;
+        _input = host.ScriptInput;
+        _targets = new TargetResolver(_rt);
+        _snapshots = new SnapshotBuilder(_rt);
+    }
+
+    public TargetResolver Targets => _targets;
+    public JArray Snapshots => _taken;
+
+    /// <summary>Runs the script file and writes the report; returns the process exit code.</summary>
+    public static int RunFile(IHost host, string scriptPath, string? reportPath)
+    {
+        var runner = new PlayRunner(host);
+        string? error;
+        try
+        {
+            var script = JObject.Parse(File.ReadAllText(scriptPath));
+            error = runner.Run(script);
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            error = $"The play script '{scriptPath}' could not be read: {e.Message}";
+        }
+        var report = runner.Report(error);
+        if (reportPath != null)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(reportPath));
+            if (dir != null) Directory.CreateDirectory(dir);
+            File.WriteAllText(reportPath, report.ToString(Formatting.Indented));
+        }
+        if (error != null) Console.Error.WriteLine("Play script failed: " + error);
+        return error == null ? 0 : 1;
+    }
+
+    public JObject Report(string? error) => new() { ["snapshots"] = _taken, ["error"] = error };
+
+    /// <summary>Runs every step; returns null on success or the error text.</summary>
+    public string? Run(JObject script)
+    {
+        if (script["steps"] is not JArray steps) return "A play script is {\"steps\": [...]}.";
+        var index = 0;
+        try
+        {
+            foreach (var step in steps)
+            {
+                index++;
+                if (step is not JObject s || s.Count == 0) throw new PlayScriptException($"Step {index} is not an object.");
+                RunStep(s);
+                var ex = _rt.Log.FirstException;
+                if (ex != null) return $"Exception in the game at step {index}: {ex.Value.Message}\n{ex.Value.StackTrace}";
+                if (_rt.Application.QuitRequested && index < steps.Count)
+                {
+                    _rt.Log.Log($"The game quit at step {index}; the remaining steps were not run.");
+                    break;
+                }
+            }
+            return null;
+        }
+        catch (PlayScriptException e)
+        {
+            return $"Step {index}: {e.Message}";
+        }
+        catch (Exception e)
+        {
+            return $"Step {index}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}";
+        }
+    }
+
+    private void RunStep(JObject s)
+    {
+        var (name, value) = (s.Properties().First().Name, s.Properties().First().Value);
+        switch (name)
+        {
+            case "wait": Frames(Seconds(value)); break;
+            case "tap": Tap(_targets.Resolve(value)); break;
+            case "tapNode": Tap(_targets.Resolve(value)); break;
+            case "drag": Drag((JObject)value); break;
+            case "swipe2": Swipe2((JObject)value); break;
+            case "touches": RawTouches((JArray)value); break;
+            case "key": Key((string?)value); break;
+            case "pause": _rt.SetPaused((bool)value); break;
+            case "native": Native((JObject)value); break;
+            case "report": Snapshot((string?)value ?? ""); break;
+            case "watch": Watch((JObject)value); break;
+            case "screenshot": _host.Screenshot((string?)value ?? "screenshot.png"); break;
+            default: throw new PlayScriptException($"Unknown step '{name}'.");
+        }
+    }
+
+    private int Seconds(JToken v)
+    {
+        var sec = (float)v;
+        if (!float.IsFinite(sec) || sec < 0) throw new PlayScriptException($"'{v}' is not a number of seconds.");
+        return (int)MathF.Round(sec * _host.FrameRate);
+    }
+
+    private void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) Frame();
+    }
+
+    private void Frame()
+    {
+        _host.RunFrame();
+    }
+
+    public void Snapshot(string label) => _taken.Add(_snapshots.Take(label));
+
+    private void Tap(Vector2 at)
+    {
+        _input.Down(0, at);
+        Frames(Math.Max(1, (int)MathF.Round(0.1f * _host.FrameRate)));
+        _input.Up(0);
+        Frame();
+    }
+
+    private void Drag(JObject d)
+    {
+        var finger = d["finger"] is { } f ? (int)f : 0;
+        var seconds = d["seconds"] is { } sec ? (float)sec : 0.5f;
+        var hold = d["hold"] is { } h ? (float)h : 0f;
+        var fromTok = d["from"] ?? throw new PlayScriptException("A drag needs \"from\".");
+        var toTok = d["to"] ?? throw new PlayScriptException("A drag needs \"to\".");
+        var from = _targets.Resolve(fromTok);
+        _input.Down(finger, from);
+        Frame();
+        var n = Math.Max(1, (int)MathF.Round(seconds * _host.FrameRate));
+        for (var i = 1; i <= n; i++)
+        {
+            var to = _targets.Resolve(toTok);
+            _input.Move(finger, Vector2.Lerp(from, to, i / (float)n));
+            Frame();
+        }
+        var holdFrames = (int)MathF.Round(hold * _host.FrameRate);
+        for (var i = 0; i < holdFrames; i++)
+        {
+            _input.Move(finger, _targets.Resolve(toTok));
+            Frame();
+        }
+        _input.Up(finger);
+        Frame();
+    }
+
+    private void Swipe2(JObject d)
+    {
+        var from = _targets.Resolve(d["from"] ?? throw new PlayScriptException("A swipe2 needs \"from\"."));
+        var to = _targets.Resolve(d["to"] ?? throw new PlayScriptException("A swipe2 needs \"to\"."));
+        var seconds = d["seconds"] is { } sec ? (float)sec : 0.3f;
+        var dir = to - from;
+        var side = dir.LengthSquared() > 0 ? Vector2.Normalize(new Vector2(-dir.Y, dir.X)) : Vector2.UnitY;
+        var gap = side * 30f;
+        _input.Down(0, from - gap);
+        _input.Down(1, from + gap);
+        Frame();
+        var n = Math.Max(1, (int)MathF.Round(seconds * _host.FrameRate));
+        for (var i = 1; i <= n; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)n);
+            _input.Move(0, p - gap);
+            _input.Move(1, p + gap);
+            Frame();
+        }
+        _input.Up(0);
+        _input.Up(1);
+        Frame();
+    }
+
+    private void RawTouches(JArray list)
+    {
+        var touches = new List<Touch>();
+        foreach (var t in list)
+        {
+            var phase = ((string?)t["phase"] ?? "began").ToLowerInvariant() switch
+            {
+                "began" => TouchPhase.Began,
+                "moved" => TouchPhase.Moved,
+                "stationary" => TouchPhase.Stationary,
+                "ended" => TouchPhase.Ended,
+                "canceled" or "cancelled" => TouchPhase.Canceled,
+                var p => throw new PlayScriptException($"Unknown touch phase '{p}'."),
+            };
+            var at = t["at"] is { } a ? _targets.Resolve(a) : Vector2.Zero;
+            touches.Add(new Touch { FingerId = (int?)t["id"] ?? 0, Phase = phase, Position = at, TapCount = (int?)t["tapCount"] ?? 1 });
+        }
+        _input.Raw(touches);
+        Frame();
+    }
+
+    private void Key(string? key)
+    {
+        var k = key?.ToLowerInvariant() switch
+        {
+            "back" or "escape" => Engine.Key.Escape,
+            "backspace" => Engine.Key.Backspace,
+            "space" => Engine.Key.Space,
+            "enter" => Engine.Key.Enter,
+            "f11" => Engine.Key.F11,
+            _ => throw new PlayScriptException($"Unknown key '{key}'."),
+        };
+        _input.Press(k);
+        Frame();
+    }
+
+    private void Native(JObject n)
+    {
+        var node = (string?)n["node"] ?? throw new PlayScriptException("A native step needs \"node\".");
+        var method = (string?)n["method"] ?? throw new PlayScriptException("A native step needs \"method\".");
+        var data = n["data"] switch
+        {
+            null or { Type: JTokenType.Null } => null,
+            { Type: JTokenType.String } t => (string?)t,
+            var t => t.ToString(Formatting.None),
+        };
+        _rt.Native.SendMessage(node, method, data);
+        Frame();
+    }
+
+    private void Watch(JObject w)
+    {
+        var label = (string?)w["label"] ?? "watch";
+        var every = w["every"] is { } e ? (float)e : 0.5f;
+        var total = w["for"] is { } f ? (float)f : 1f;
+        var perSnap = Math.Max(1, (int)MathF.Round(every * _host.FrameRate));
+        var frames = (int)MathF.Round(total * _host.FrameRate);
+        var k = 0;
+        for (var i = 1; i <= frames; i++)
+        {
+            Frame();
+            if (i % perSnap == 0) Snapshot($"{label}/{++k}");
+        }
+    }
+}

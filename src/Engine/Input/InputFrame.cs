@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Kivo.Engine;
+
+/// <summary>The raw facts of one frame, written by an input source.</summary>
+public sealed class InputFrame
+{
+    /// <summary>Fingers currently down, by id, with positions. Lifted fingers are simply absent.</summary>
+    public readonly List<FingerSample> Fingers = new();
+
+    /// <summary>Touches given with explicit phases (scripts' raw touches); when any is present they replace tracked fingers.</summary>
+    public readonly List<Touch> RawTouches = new();
+
+    public readonly HashSet<Key> KeysDown = new();
+
+    /// <summary>Mouse position (bottom-left pixels) when the source has a real mouse; null mirrors finger 0.</summary>
+    public Vector2? MousePosition;
+
+    /// <summary>Mouse buttons held (bit per button) when the source has a real mouse.</summary>
+    public int? MouseButtons;
+
+    public void Clear()
+    {
+        Fingers.Clear();
+        RawTouches.Clear();
+        KeysDown.Clear();
+        MousePosition = null;
+        MouseButtons = null;
+    }
+}

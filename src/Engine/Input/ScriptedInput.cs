@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Kivo.Engine;
+
+/// <summary>
+/// Input driven by code (tests, play scripts): put fingers down, move them, lift them, press keys for one
+/// frame, or give raw touches for the next frame.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly SortedDictionary<int, Vector2> _fingers = new();
+    private readonly List<Touch> _raw = new();
+    private readonly HashSet<Key> _pressOnce = new();
+    private readonly HashSet<Key> _held = new();
+
+    public void Down(int finger, Vector2 position) => _fingers[finger] = position;
+    public void Move(int finger, Vector2 position) { if (_fingers.ContainsKey(finger)) _fingers[finger] = position; }
+    public void Up(int finger) => _fingers.Remove(finger);
+    public void UpAll() => _fingers.Clear();
+    public bool IsDown(int finger) => _fingers.ContainsKey(finger);
+
+    /// <summary>The key is down for exactly the next frame.</summary>
+    public void Press(Key key) => _pressOnce.Add(key);
+    public void Hold(Key key, bool held) { if (held) _held.Add(key); else _held.Remove(key); }
+
+    /// <summary>Touches with explicit phases for the next frame only.</summary>
+    public void Raw(IEnumerable<Touch> touches) => _raw.AddRange(touches);
+
+    public void Poll(InputFrame frame)
+    {
+        if (_raw.Count > 0)
+        {
+            frame.RawTouches.AddRange(_raw);
+            _raw.Clear();
+        }
+        foreach (var (id, p) in _fingers) frame.Fingers.Add(new FingerSample(id, p, true));
+        foreach (var k in _pressOnce) frame.KeysDown.Add(k);
+        foreach (var k in _held) frame.KeysDown.Add(k);
+        _pressOnce.Clear();
+    }
+}

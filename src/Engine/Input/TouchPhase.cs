@@ -1,0 +1,3 @@
+namespace Kivo.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

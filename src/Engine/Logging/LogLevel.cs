@@ -1,0 +1,3 @@
+namespace Kivo.Engine;
+
+public enum LogLevel { Log, Warning, Error, Assert, Exception }

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Kivo.Engine;
+
+/// <summary>A ray with a normalised direction.</summary>
+public readonly struct Ray
+{
+    public Vector3 Origin { get; }
+    public Vector3 Direction { get; }
+
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        Origin = origin;
+        var len = direction.Length();
+        Direction = len > 0 ? direction / len : Vector3.UnitZ;
+    }
+
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+    public override string ToString() => $"Ray({Origin} -> {Direction})";
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Kivo.Engine;
+
+/// <summary>Measures text for layout; the desktop host gives real font metrics, headless an estimate.</summary>
+public interface ITextMeasure
+{
+    Vector2 Measure(string text, string font, int size);
+}
+
+internal sealed class EstimatedTextMeasure : ITextMeasure
+{
+    public Vector2 Measure(string text, string font, int size) => new(text.Length * size * 0.55f, size * 1.2f);
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Kivo.Engine;
+
+/// <summary>A collision contact as delivered to components: the other collider and the relative velocity.</summary>
+public sealed class Collision
+{
+    public Collision(Collider collider, Vector3 relativeVelocity, Vector3 point)
+    {
+        Collider = collider;
+        RelativeVelocity = relativeVelocity;
+        Point = point;
+    }
+
+    public Collider Collider { get; }
+    public Node Node => Collider.Node;
+    public Vector3 RelativeVelocity { get; }
+    public Vector3 Point { get; }
+}
