@@ -4,14 +4,11 @@ using Newtonsoft.Json.Linq;
 namespace Kivo.App.Play;
 
 /// <summary>
-/// Builds a report snapshot: the engine's own fields here, the game's fields from the sections that
-/// register with <see cref="Sections"/>. Every documented field is present (null until its part exists).
+/// Builds a report snapshot: the engine's own fields here, the game's fields from every
+/// <see cref="ISnapshotSection"/>. Every documented field is present (null until its part exists).
 /// </summary>
 public sealed class SnapshotBuilder
 {
-    /// <summary>Adds fields to a snapshot (game parts register here).</summary>
-    public static readonly List<Action<Runtime, JObject>> Sections = new();
-
     private readonly Runtime _rt;
     private int _logCursor;
     private int _callCursor;
@@ -42,10 +39,10 @@ public sealed class SnapshotBuilder
             ["log"] = LogLines(),
             ["touches"] = _rt.Input.TouchCount,
         };
-        foreach (var section in Sections)
+        foreach (var section in Discovered<ISnapshotSection>.All)
         {
-            try { section(_rt, o); }
-            catch (Exception e) { o["snapshotError"] = $"{e.GetType().Name}: {e.Message}"; }
+            try { section.Write(_rt, o); }
+            catch (Exception e) { o["snapshotError"] = $"{section.GetType().Name}: {e.GetType().Name}: {e.Message}"; }
         }
         return o;
     }

@@ -16,7 +16,8 @@ public sealed class TargetResolver
     public TargetResolver(Runtime rt)
     {
         _rt = rt;
-        foreach (var (prefix, f) in GameTargets.All) _special[prefix] = f;
+        foreach (var provider in Discovered<ITargetProvider>.All)
+            foreach (var (prefix, f) in provider.Targets) _special[prefix] = f;
     }
 
     /// <summary>Adds a special target: "@name" or "@name:" for targets with an argument.</summary>

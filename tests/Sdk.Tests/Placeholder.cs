@@ -1,0 +1,4 @@
+namespace Kivo.Sdk.Tests;
+
+// Keeps the project building until its first tests land; remove with the first real test file.
+internal static class ProjectMarker { }
