@@ -14,8 +14,17 @@ public sealed class Runtime
 
     private float _physicsAccumulator;
 
+    [ThreadStatic] private static Runtime? s_current;
+
+    /// <summary>
+    /// The runtime running on this thread: the last one made or stepped here. Static entry points of the game
+    /// (a facade, a gate's Show) use it; everything else reaches its runtime through its node.
+    /// </summary>
+    public static Runtime? Current => s_current;
+
     public Runtime(RuntimeOptions? options = null)
     {
+        s_current = this;
         options ??= new RuntimeOptions();
         Log = new Logger(this);
         Lifecycle = new Lifecycle(this);
@@ -131,6 +140,7 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> game time (real time advances by <paramref name="realDeltaSeconds"/>).</summary>
     public void Frame(float deltaSeconds, float? realDeltaSeconds = null)
     {
+        s_current = this;
         Time.BeginFrame(deltaSeconds, realDeltaSeconds ?? deltaSeconds);
         Input.BeginFrame();
         Scenes.ProcessLoads();
@@ -163,6 +173,7 @@ public sealed class Runtime
     /// <summary>Application pause (true) or resume (false) from the host.</summary>
     public void SetPaused(bool paused)
     {
+        s_current = this;
         if (IsPaused == paused) return;
         IsPaused = paused;
         Broadcast(Moments.Pause, c => c.OnApplicationPause(paused));

@@ -1,0 +1,3 @@
+namespace Kivo.Game;
+
+public enum ParentalLockSize { Small = 0, Medium = 1, Large = 2 }

@@ -1,0 +1,3 @@
+namespace Kivo.Game;
+
+public enum ResolutionType { ldpi = 0, mdpi = 1, hdpi = 2, xhdpi = 3 }
