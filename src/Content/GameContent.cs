@@ -8,5 +8,6 @@ public static class GameContent
     public static void Register(Runtime rt)
     {
         rt.Scenes.Register(0, DemoScene.Build);
+        GateContent.Register(rt);
     }
 }

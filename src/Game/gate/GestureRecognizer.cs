@@ -60,34 +60,37 @@ public sealed class GestureRecognizer : Component
     public override void OnFrame()
     {
         var now = Runtime.Time.RealTime;
-        foreach (var t in Runtime.Input.Touches)
+        var touches = Runtime.Input.Touches;
+        // Moves first, then lifts, then new fingers: a finger that lifts in the same frame as another lands
+        // must not count as a third finger, and a swipe is judged on positions of this frame.
+        for (var i = 0; i < touches.Count; i++)
         {
-            switch (t.Phase)
-            {
-                case TouchPhase.Began:
-                    if (_down.ContainsKey(t.FingerId)) break;
-                    _down[t.FingerId] = (t.Position, now);
-                    _last[t.FingerId] = t.Position;
-                    OnBegan();
-                    FingerDown?.Invoke(t.FingerId, t.Position);
-                    break;
-                case TouchPhase.Moved:
-                case TouchPhase.Stationary:
-                    // A finger already down when the recognizer started is adopted without a down event.
-                    if (!_down.ContainsKey(t.FingerId)) _down[t.FingerId] = (t.Position, now);
-                    _last[t.FingerId] = t.Position;
-                    break;
-                case TouchPhase.Ended:
-                case TouchPhase.Canceled:
-                    if (!_down.TryGetValue(t.FingerId, out var d)) d = (t.Position, now);
-                    _last[t.FingerId] = t.Position;
-                    if (_tracking && (t.FingerId == _a || t.FingerId == _b)) FinishSwipe(now);
-                    _down.Remove(t.FingerId);
-                    _last.Remove(t.FingerId);
-                    if (_tracking && _down.Count < 2) _tracking = false;
-                    FingerUp?.Invoke(t.FingerId, t.Position, now - d.time);
-                    break;
-            }
+            var t = touches[i];
+            if (t.Phase is not (TouchPhase.Moved or TouchPhase.Stationary)) continue;
+            // A finger already down when the recognizer started is adopted without a down event.
+            if (!_down.ContainsKey(t.FingerId)) _down[t.FingerId] = (t.Position, now);
+            _last[t.FingerId] = t.Position;
+        }
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) continue;
+            if (!_down.TryGetValue(t.FingerId, out var d)) d = (t.Position, now);
+            _last[t.FingerId] = t.Position;
+            if (_tracking && (t.FingerId == _a || t.FingerId == _b)) FinishSwipe(now);
+            _down.Remove(t.FingerId);
+            _last.Remove(t.FingerId);
+            if (_tracking && _down.Count < 2) _tracking = false;
+            FingerUp?.Invoke(t.FingerId, t.Position, now - d.time);
+        }
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            if (t.Phase != TouchPhase.Began || _down.ContainsKey(t.FingerId)) continue;
+            _down[t.FingerId] = (t.Position, now);
+            _last[t.FingerId] = t.Position;
+            OnBegan();
+            FingerDown?.Invoke(t.FingerId, t.Position);
         }
     }
 

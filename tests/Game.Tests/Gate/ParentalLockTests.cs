@@ -1,0 +1,144 @@
+using System.Numerics;
+using Kivo.Engine;
+
+namespace Kivo.Game.Tests.Gate;
+
+public class ParentalLockTests
+{
+    private static SwipeDirection Other(SwipeDirection d) => d == SwipeDirection.Right ? SwipeDirection.Left : SwipeDirection.Right;
+
+    [Fact]
+    public void Correct_swipe_then_lift_succeeds_after_the_hide_sequence()
+    {
+        var f = new GateFixture();
+        var gate = f.Show();
+        Assert.True(ParentalLock.visible);
+        f.TwoFingerSwipe(gate.direction);
+        Assert.Empty(f.Outcomes);
+        f.Frames(6); // 0.1 s: the card goes, the dimming stays
+        Assert.False(gate.guiActive);
+        Assert.True(ParentalLock.visible);
+        f.Frames(18);
+        Assert.Equal(new[] { true }, f.Outcomes);
+        Assert.False(ParentalLock.visible);
+        Assert.Null(f.Runtime.Scenes.FindFirst<ParentalLock>());
+    }
+
+    [Fact]
+    public void A_wrong_swipe_after_a_correct_one_fails_and_a_tap_fails()
+    {
+        var f = new GateFixture();
+        var gate = f.Show();
+        f.TwoFingerSwipe(gate.direction, lift: false);
+        f.Input.Up(1); // the first lift judges the correct swipe; finger 0 keeps the gate open
+        f.Frames(1);
+        Assert.True(gate.result);
+        f.TwoFingerSwipe(Other(gate.direction)); // finger 0 jumps back, finger 1 lands again
+        f.Frames(30);
+        Assert.Equal(new[] { false }, f.Outcomes);
+
+        var t = new GateFixture();
+        t.Show();
+        t.Input.Down(0, new Vector2(300, 300));
+        t.Frames(3);
+        t.Input.Up(0);
+        t.Frames(30);
+        Assert.Equal(new[] { false }, t.Outcomes);
+    }
+
+    [Fact]
+    public void A_third_finger_spoils_a_swipe()
+    {
+        var f = new GateFixture();
+        var gate = f.Show();
+        f.Input.Down(7, new Vector2(50, 50));
+        f.Frames(1);
+        f.TwoFingerSwipe(gate.direction);
+        f.Input.Up(7);
+        f.Frames(30);
+        Assert.Equal(new[] { false }, f.Outcomes);
+    }
+
+    [Fact]
+    public void A_finger_down_before_the_gate_is_ignored_and_back_key_gives_the_outcome_so_far()
+    {
+        var f = new GateFixture();
+        f.Input.Down(0, new Vector2(10, 10));
+        f.Frames(2);
+        f.Show();
+        f.Input.Up(0);
+        f.Frames(30);
+        Assert.Empty(f.Outcomes);
+        Assert.True(ParentalLock.visible);
+        Assert.Contains(f.Runtime.Log.History, e => e.Message == "Finger up without being down");
+
+        f.Input.Press(Key.Escape);
+        f.Frames(30);
+        Assert.Equal(new[] { false }, f.Outcomes);
+    }
+
+    [Fact]
+    public void Back_key_after_a_correct_swipe_succeeds_and_a_second_show_is_ignored()
+    {
+        var f = new GateFixture();
+        var gate = f.Show();
+        var second = new List<bool>();
+        ParentalLock.Show(f.Runtime, ok => second.Add(ok));
+        f.Frames(1);
+        Assert.Single(f.Runtime.Scenes.FindAll<ParentalLock>());
+        f.TwoFingerSwipe(gate.direction, lift: false);
+        f.Input.Up(1);
+        f.Frames(1);
+        f.Input.Press(Key.Escape);
+        f.Frames(1);
+        f.Input.Up(0); // also starts the hide sequence: the callback still comes once
+        f.Frames(40);
+        Assert.Equal(new[] { true }, f.Outcomes);
+        Assert.Empty(second);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 320f, ParentalLockSize.Medium)]
+    [InlineData(1920, 1080, 320f, ParentalLockSize.Large)]
+    [InlineData(1280, 720, 0f, ParentalLockSize.Medium)]
+    [InlineData(480, 320, 0f, ParentalLockSize.Small)]
+    [InlineData(480, 320, 240f, ParentalLockSize.Medium)]
+    public void Size_class_follows_density_and_screen(int w, int h, float dpi, ParentalLockSize expected)
+    {
+        var f = new GateFixture(w, h, dpi);
+        var gate = f.Show();
+        Assert.Equal(expected, gate.Size);
+        var suffix = expected switch { ParentalLockSize.Small => "", ParentalLockSize.Medium => "-hd", _ => "-hd2" };
+        Assert.Equal("parental_lock" + suffix, gate.background!.Name);
+        Assert.Equal(300 * (1 << (int)expected), gate.background.Width);
+    }
+
+    [Theory]
+    [InlineData(0f, ResolutionType.mdpi)]
+    [InlineData(120f, ResolutionType.ldpi)]
+    [InlineData(160f, ResolutionType.mdpi)]
+    [InlineData(240f, ResolutionType.hdpi)]
+    [InlineData(320f, ResolutionType.xhdpi)]
+    public void Resolution_types(float dpi, ResolutionType expected) =>
+        Assert.Equal(expected, DisplayMetricsUtil.GetResolutionType(dpi));
+
+    [Fact]
+    public void Language_falls_back_to_default_and_the_gate_draws_card_and_dimming()
+    {
+        var f = new GateFixture();
+        ParentalLock.LanguageSource = _ => "xx";
+        try
+        {
+            var gate = f.Show();
+            Assert.Contains(f.Runtime.Log.History, e => e.Message == "No language found for xx");
+            Assert.Equal("For grown-ups", gate.language["parental-lock-title"]);
+            Assert.Equal(2, gate.fontPadding);
+            f.Frames(1);
+            var cmds = f.Runtime.Overlay.Commands;
+            Assert.Contains(cmds, c => c.Kind == OverlayKind.Texture && c.Depth == 1 && c.Rect.Width == 1280);
+            Assert.Contains(cmds, c => c.Kind == OverlayKind.Texture && c.Depth == 0 && c.Texture == gate.background);
+            Assert.Contains(cmds, c => c.Kind == OverlayKind.Label && c.Text == "For grown-ups");
+        }
+        finally { ParentalLock.LanguageSource = null; }
+    }
+}
