@@ -7,7 +7,8 @@ public static class GameContent
 {
     public static void Register(Runtime rt)
     {
-        rt.Scenes.Register(0, DemoScene.Build);
+        rt.Scenes.Register(StartScene.Index, StartScene.Build);
+        rt.Scenes.Register(GameScene.Index, GameScene.Build);
         GateContent.Register(rt);
     }
 }

@@ -7,6 +7,8 @@ namespace Kivo.EndToEnd.Tests;
 
 public class PlayScriptTests
 {
+    private const int DemoSceneIndex = 90;
+
     private static (PlayRunner runner, Runtime rt) StartGame(string settingsDir)
     {
         var rt = Boot.CreateRuntime(new AppOptions { Headless = true, SettingsFolder = settingsDir, Seed = 3 });
@@ -64,6 +66,12 @@ public class PlayScriptTests
     {
         var dir = AppProcess.TempDir("kivo-play");
         var (runner, rt) = StartGame(dir);
+        // The demo box counts taps on itself, which shows exactly what reached the scene; the game never loads it.
+        // Load it once the start scene has brought the game scene in, so that load does not replace it.
+        Assert.Null(runner.Run(JObject.Parse("""{"steps": [{"wait": 0.1}]}""")));
+        Assert.Equal(1, rt.Scenes.ActiveSceneIndex);
+        rt.Scenes.Register(DemoSceneIndex, Kivo.Content.DemoScene.Build);
+        rt.Scenes.Load(DemoSceneIndex);
         var error = runner.Run(JObject.Parse("""
             {"steps": [
               {"tapNode": "Demo Box"},

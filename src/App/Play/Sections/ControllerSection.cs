@@ -1,0 +1,35 @@
+using Kivo.Engine;
+using Kivo.Game;
+using Newtonsoft.Json.Linq;
+
+namespace Kivo.App.Play;
+
+/// <summary>Report fields of the game controller: the showing sub-scene, the fade, the corner icon and the guest.</summary>
+public sealed class ControllerSection : ISnapshotSection
+{
+    public void Write(Runtime runtime, JObject snapshot)
+    {
+        foreach (var name in SubSceneNames.All)
+        {
+            var n = runtime.Find(name);
+            if (n is { ActiveInHierarchy: true })
+            {
+                snapshot["subScene"] = name;
+                break;
+            }
+        }
+        var gcc = GameControllerClass.Find(runtime);
+        if (gcc == null) return;
+        snapshot["fading"] = gcc.fading;
+        snapshot["fadeAlpha"] = Math.Round(gcc.alpha, 4);
+        snapshot["sceneTransferring"] = gcc.bSceneTransferring;
+        snapshot["cornerIcon"] = new JObject
+        {
+            ["shown"] = gcc.bHasCornerIcon,
+            ["type"] = gcc.iCornerIconType >= 0 ? gcc.iCornerIconType : null,
+        };
+        snapshot["guest"] = gcc.eCurentChar.ToString();
+        snapshot["vegetarian"] = gcc.bVegetarian;
+        snapshot["tipShown"] = gcc.GOTips is { ActiveSelf: true };
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Kivo.Engine;
+using Kivo.Game;
+
+namespace Kivo.Content;
+
+/// <summary>
+/// The "GameController" node: the controller, the interface camera (drawn over every sub-scene, showing
+/// only the interface layer), the safe-area positioner, the corner icon, the tip bubble, the fade cover
+/// and the music, ambience and menu sources. The food manager and the slicer join this node too.
+/// </summary>
+public static class GameControllerBuilder
+{
+    public const string CornerIconName = "Corner Icon";
+    public const string TipsName = "Tips";
+
+    /// <summary>The large icon's size at the reference height; the hub's smaller icon is 0.7 of it.</summary>
+    public const float LargeIconPixels = 130f;
+
+    public static GameControllerClass Build(Runtime rt)
+    {
+        var node = rt.CreateNode(GameControllerClass.NodeName);
+        node.LocalPosition = new Vector3(0f, 0f, -SubSceneKit.CameraDistance);
+
+        var cam = node.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = SubSceneKit.OrthoSize;
+        cam.Depth = 10f;
+        cam.Clear = CameraClear.Depth;
+        cam.CullingMask = 1 << Layers.Interface;
+
+        var notch = node.AddComponent<GuiNotchPositioner>();
+        notch.guiCamera = cam;
+
+        var gcc = node.AddComponent<GameControllerClass>();
+        gcc.fLargeCornerIconSize = LargeIconPixels;
+        gcc.fSmallCornerIconSize = LargeIconPixels * 0.7f;
+        gcc.smallCornerIcons = InterfaceTextures.CornerIcons();
+        gcc.fadeTexture = InterfaceTextures.FadeCover();
+
+        BuildCornerIcon(node, gcc);
+        BuildTips(node, gcc);
+        BuildSound(node, gcc);
+        return gcc;
+    }
+
+    private static void BuildCornerIcon(Node parent, GameControllerClass gcc)
+    {
+        var icon = parent.CreateChild(CornerIconName);
+        icon.Layer = Layers.Interface;
+        var plane = icon.CreateChild(GameControllerClass.IconPlaneName);
+        plane.Layer = Layers.Interface;
+        // One unit of the interface camera is a tenth of the screen height, so this is the icon's size in pixels at 720.
+        var side = LargeIconPixels / 72f;
+        plane.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(side, side, "Corner Icon");
+        plane.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Corner Icon")
+        {
+            MainTexture = gcc.smallCornerIcons[6],
+            RenderQueue = 3000,
+        };
+        gcc.TIcon = icon;
+    }
+
+    private static void BuildTips(Node parent, GameControllerClass gcc)
+    {
+        var tips = parent.CreateChild(TipsName);
+        tips.Layer = Layers.Interface;
+        // Up and to the right of the middle, where the guest's head is when food is refused.
+        tips.LocalPosition = new Vector3(3.2f, 2.3f, 2f);
+        tips.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(1.5f, 1.5f, "Tip Picture");
+        tips.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Tip Picture") { RenderQueue = 3001 };
+
+        var bubble = tips.CreateChild("Bubble");
+        bubble.Layer = Layers.Interface;
+        bubble.LocalPosition = new Vector3(-0.25f, -0.3f, 0.05f);
+        bubble.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(2.6f, 2.6f, "Tip Bubble");
+        bubble.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Tip Bubble")
+        {
+            MainTexture = InterfaceTextures.TipBubble(),
+            RenderQueue = 3000,
+        };
+        tips.SetActive(false);
+        gcc.GOTips = tips;
+    }
+
+    private static void BuildSound(Node parent, GameControllerClass gcc)
+    {
+        var music = parent.CreateChild("Music").AddComponent<AudioSource>();
+        music.Loop = true;
+        music.Volume = 0.4f;
+        var ambience = parent.CreateChild("Kitchen Ambience").AddComponent<AudioSource>();
+        ambience.Loop = true;
+        ambience.Volume = 0f;
+        ambience.PlayOnActivate = true;
+        var menu = parent.CreateChild("Menu Sounds").AddComponent<AudioSource>();
+        gcc.bgMusic = music;
+        gcc.kitchenSound = ambience;
+        gcc.ASmenu = menu;
+    }
+}

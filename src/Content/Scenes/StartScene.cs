@@ -1,0 +1,14 @@
+using Kivo.Engine;
+
+namespace Kivo.Content;
+
+/// <summary>The start scene (index 0): loads the game scene behind it.</summary>
+public static class StartScene
+{
+    public const int Index = 0;
+
+    public static void Build(Runtime rt)
+    {
+        rt.CreateNode("Start").AddComponent<StartSceneLoader>();
+    }
+}

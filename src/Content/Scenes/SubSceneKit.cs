@@ -1,0 +1,92 @@
+using System.Numerics;
+using Kivo.Engine;
+using Kivo.Game;
+
+namespace Kivo.Content;
+
+/// <summary>
+/// What every sub-scene shares: its orthographic camera (10 units in front of the play plane, drawing
+/// everything but the interface layer), its "spawnPoint" and a friendly painted backdrop.
+/// </summary>
+public static class SubSceneKit
+{
+    public const float CameraDistance = 10f;
+    public const float OrthoSize = 5f;
+
+    /// <summary>A camera on <paramref name="node"/> looking at the play plane. Sub-scene cameras draw first.</summary>
+    public static Camera AddCamera(Node node, Color background)
+    {
+        var cam = node.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = OrthoSize;
+        cam.Depth = 0f;
+        cam.CullingMask = Layers.AllLayers & ~(1 << Layers.Interface);
+        cam.BackgroundColor = background;
+        return cam;
+    }
+
+    /// <summary>A child camera node placed in front of the sub-scene's root.</summary>
+    public static Camera AddCameraNode(Node root, string name, Color background)
+    {
+        var n = root.CreateChild(name);
+        n.LocalPosition = new Vector3(0f, 0f, -CameraDistance);
+        return AddCamera(n, background);
+    }
+
+    public static Node AddSpawnPoint(Node root, Vector3 at)
+    {
+        var n = root.CreateChild("spawnPoint");
+        n.LocalPosition = at;
+        return n;
+    }
+
+    /// <summary>
+    /// A soft two-colour backdrop with big pale bubbles, far behind the play plane. It is a little wider
+    /// than a 4:3 view and grows with the aspect so 3:2 to 19.5:9 windows never see its edge.
+    /// </summary>
+    public static Node AddBackdrop(Node parent, Vector3 localPosition, Color bottom, Color top, int seed)
+    {
+        var n = parent.CreateChild("Backdrop");
+        n.LocalPosition = localPosition;
+        var tex = PaintBackdrop(bottom, top, seed);
+        n.AddComponent<MeshFilter>().SharedMesh = Quad(14f, 10.5f, "Backdrop");
+        n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.UnlitTexture, "Backdrop") { MainTexture = tex };
+        var fit = n.AddComponent<PlaneAspectScale>();
+        fit.minAspect = 4f / 3f;
+        fit.minScale = 1f;
+        fit.maxAspect = 19.5f / 9f;
+        fit.maxScale = 19.5f / 9f / (4f / 3f);
+        return n;
+    }
+
+    public static Texture2D PaintBackdrop(Color bottom, Color top, int seed)
+    {
+        var c = new Canvas(256, 192);
+        c.VerticalGradient(bottom, top);
+        var rng = new Random(seed);
+        for (var i = 0; i < 9; i++)
+        {
+            var p = new Vector2((float)rng.NextDouble() * 256f, (float)rng.NextDouble() * 192f);
+            var r = 14f + (float)rng.NextDouble() * 30f;
+            c.Disc(p, r, new Color(1f, 1f, 1f, 0.16f + (float)rng.NextDouble() * 0.12f));
+        }
+        // A gentle floor band gives the view a ground to stand on.
+        c.RoundedBox(new Vector2(128f, 0f), new Vector2(150f, 34f), 30f, new Color(1f, 1f, 1f, 0.22f));
+        return c.ToTexture("Backdrop");
+    }
+
+    /// <summary>A quad of the given size in the x–y plane facing the camera, UVs 0..1.</summary>
+    public static Mesh Quad(float width, float height, string name)
+    {
+        var hx = width / 2f;
+        var hy = height / 2f;
+        var m = new Mesh(name)
+        {
+            Vertices = new[] { new Vector3(-hx, -hy, 0), new Vector3(hx, -hy, 0), new Vector3(hx, hy, 0), new Vector3(-hx, hy, 0) },
+            Uv = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) },
+        };
+        m.SetTriangles(new[] { 0, 2, 1, 0, 3, 2 }, 0);
+        m.RecalculateBounds();
+        return m;
+    }
+}
