@@ -5,7 +5,7 @@ namespace Kivo.Content.Tests;
 
 public class CanvasTests
 {
-    private static float Coverage(Canvas c) => c.Pixels.Sum(p => p.A);
+    private static float Coverage(PaintCanvas c) => c.Pixels.Sum(p => p.A);
 
     public static TheoryData<string, float> ShapeAreas() => new()
     {
@@ -33,7 +33,7 @@ public class CanvasTests
     [MemberData(nameof(ShapeAreas))]
     public void Filled_shapes_cover_their_area_with_soft_edges(string kind, float area)
     {
-        var c = new Canvas(64, 64);
+        var c = new PaintCanvas(64, 64);
         c.Fill(Make(kind), Color.Red);
         Assert.InRange(Coverage(c), area * 0.97f, area * 1.03f);
         // Anti-aliasing: some edge pixels are partly covered, and nothing is painted outside the bounds.
@@ -44,7 +44,7 @@ public class CanvasTests
     [Fact]
     public void Blending_lays_translucent_colour_over_opaque_and_over_empty_pixels()
     {
-        var c = new Canvas(2, 1, Color.Blue);
+        var c = new PaintCanvas(2, 1, Color.Blue);
         c.Set(1, 0, Color.Clear);
         c.Blend(0, 0, new Color(1, 0, 0, 0.25f));
         c.Blend(1, 0, new Color(1, 0, 0, 0.25f));
@@ -68,12 +68,12 @@ public class CanvasTests
     [Fact]
     public void A_stroke_follows_the_edge_with_the_given_width()
     {
-        var c = new Canvas(64, 64);
+        var c = new PaintCanvas(64, 64);
         c.Stroke(Shape.Circle(new Vector2(32, 32), 20), 4, Color.Black);
         Assert.InRange(Coverage(c), MathF.Tau * 20 * 4 * 0.97f, MathF.Tau * 20 * 4 * 1.03f);
         Assert.Equal(0f, c.Get(32, 32).A);
         Assert.Equal(1f, c.Get(52, 32).A, 2);
-        var inside = new Canvas(64, 64);
+        var inside = new PaintCanvas(64, 64);
         inside.Stroke(Shape.Circle(new Vector2(32, 32), 20), 4, Color.Black, inside: true);
         Assert.Equal(0f, inside.Get(53, 32).A);
         Assert.Equal(1f, inside.Get(50, 32).A, 2);
@@ -82,9 +82,9 @@ public class CanvasTests
     [Fact]
     public void Speckles_are_repeatable_by_seed_and_stay_inside_their_area()
     {
-        Canvas Paint(int seed)
+        PaintCanvas Paint(int seed)
         {
-            var c = new Canvas(64, 64);
+            var c = new PaintCanvas(64, 64);
             c.Speckle(Shape.Circle(new Vector2(32, 32), 24), 30, 1.5f, 3f, Color.White, seed, margin: 2f);
             return c;
         }
@@ -100,7 +100,7 @@ public class CanvasTests
     [Fact]
     public void Stripes_repeat_at_their_period_inside_the_area_only()
     {
-        var c = new Canvas(64, 64);
+        var c = new PaintCanvas(64, 64);
         c.Stripes(Shape.Rectangle(new Rect(0, 0, 32, 64)), 0f, 8, 4, Color.Green);
         // Horizontal stripes: rows repeat every 8 pixels; half of each period is painted.
         for (var y = 0; y < 56; y++) Assert.Equal(c.Get(10, y).A, c.Get(10, y + 8).A, 3);
@@ -111,7 +111,7 @@ public class CanvasTests
     [Fact]
     public void Shading_darkens_the_edge_away_from_the_light_and_leaves_the_middle()
     {
-        var c = new Canvas(64, 64);
+        var c = new PaintCanvas(64, 64);
         var disc = Shape.Circle(new Vector2(32, 32), 24);
         c.Fill(disc, new Color(1f, 0.5f, 0.5f));
         c.Shade(disc, new Vector2(-1, 1), 8, new Color(0.3f, 0, 0, 0.6f), new Color(1, 1, 1, 0.5f));
@@ -125,7 +125,7 @@ public class CanvasTests
     [Fact]
     public void Textures_keep_rows_bottom_up_and_bleed_colour_into_empty_pixels()
     {
-        var c = new Canvas(8, 8);
+        var c = new PaintCanvas(8, 8);
         c.Fill(Shape.Rectangle(new Rect(0, 0, 4, 8)), Color.Red);
         c.Set(0, 7, Color.Blue);
         var t = c.ToTexture("t");

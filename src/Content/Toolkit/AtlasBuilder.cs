@@ -8,7 +8,7 @@ namespace Kivo.Content;
 /// </summary>
 public sealed class AtlasBuilder
 {
-    private readonly List<(string Name, int W, int H, Func<Canvas> Paint)> _items = new();
+    private readonly List<(string Name, int W, int H, Func<PaintCanvas> Paint)> _items = new();
 
     public AtlasBuilder(int padding = 4, int maxSize = 4096)
     {
@@ -21,21 +21,21 @@ public sealed class AtlasBuilder
     public int Count => _items.Count;
 
     /// <summary>A region of the given size, painted when the atlas is built. A repeated name replaces the earlier one.</summary>
-    public AtlasBuilder Add(string name, int width, int height, Action<Canvas> paint)
+    public AtlasBuilder Add(string name, int width, int height, Action<PaintCanvas> paint)
     {
         width = Math.Max(1, width); height = Math.Max(1, height);
         return Put(name, width, height, () =>
         {
-            var c = new Canvas(width, height);
+            var c = new PaintCanvas(width, height);
             paint(c);
             return c;
         });
     }
 
     /// <summary>A region holding a picture painted already.</summary>
-    public AtlasBuilder Add(string name, Canvas picture) => Put(name, picture.Width, picture.Height, () => picture);
+    public AtlasBuilder Add(string name, PaintCanvas picture) => Put(name, picture.Width, picture.Height, () => picture);
 
-    private AtlasBuilder Put(string name, int w, int h, Func<Canvas> paint)
+    private AtlasBuilder Put(string name, int w, int h, Func<PaintCanvas> paint)
     {
         _items.RemoveAll(i => i.Name == name);
         _items.Add((name, w, h, paint));
@@ -53,7 +53,7 @@ public sealed class AtlasBuilder
         int width, height;
         while (!TryPack(scale, out placed, out width, out height)) scale *= 0.8f;
 
-        var canvas = new Canvas(width, height);
+        var canvas = new PaintCanvas(width, height);
         foreach (var item in _items)
         {
             var r = placed[item.Name];
@@ -100,7 +100,7 @@ public sealed class AtlasBuilder
         return false;
     }
 
-    private void PadEdges(Canvas c, Rect r)
+    private void PadEdges(PaintCanvas c, Rect r)
     {
         int x0 = (int)r.X, y0 = (int)r.Y, x1 = x0 + (int)r.Width - 1, y1 = y0 + (int)r.Height - 1;
         for (var y = y0 - Padding; y <= y1 + Padding; y++)
@@ -111,9 +111,9 @@ public sealed class AtlasBuilder
             }
     }
 
-    private static Canvas Resized(Canvas src, int w, int h)
+    private static PaintCanvas Resized(PaintCanvas src, int w, int h)
     {
-        var dst = new Canvas(w, h);
+        var dst = new PaintCanvas(w, h);
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
             {

@@ -13,15 +13,15 @@ public static class SpriteSheet
     /// columns × rows sheet; unused cells stay transparent. Keep a pixel or two of margin inside each cell:
     /// windows slightly smaller than a cell (as for three columns) must not catch the neighbour.
     /// </summary>
-    public static Texture2D Build(string name, int columns, int rows, int cellWidth, int cellHeight, int count, Action<Canvas, int> paintCell)
+    public static Texture2D Build(string name, int columns, int rows, int cellWidth, int cellHeight, int count, Action<PaintCanvas, int> paintCell)
     {
         columns = Math.Max(1, columns); rows = Math.Max(1, rows);
         cellWidth = Math.Max(1, cellWidth); cellHeight = Math.Max(1, cellHeight);
         count = Math.Clamp(count, 0, columns * rows);
-        var sheet = new Canvas(columns * cellWidth, rows * cellHeight);
+        var sheet = new PaintCanvas(columns * cellWidth, rows * cellHeight);
         for (var i = 0; i < count; i++)
         {
-            var cell = new Canvas(cellWidth, cellHeight);
+            var cell = new PaintCanvas(cellWidth, cellHeight);
             paintCell(cell, i);
             cell.Bleed(2);
             var (x, y) = CellOrigin(i, columns, rows, cellWidth, cellHeight);

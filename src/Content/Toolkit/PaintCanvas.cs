@@ -7,11 +7,11 @@ namespace Kivo.Content;
 /// A CPU picture to paint on: straight-alpha float colours, rows from the bottom up and y up (like UVs), so
 /// pixel (x, y) covers the square from (x, y) to (x + 1, y + 1). Shapes are drawn with anti-aliased edges.
 /// </summary>
-public sealed class Canvas
+public sealed class PaintCanvas
 {
     private readonly Color[] _px;
 
-    public Canvas(int width, int height, Color? background = null)
+    public PaintCanvas(int width, int height, Color? background = null)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
@@ -167,7 +167,7 @@ public sealed class Canvas
     }
 
     /// <summary>Another canvas laid over this one with its bottom-left corner at (x, y).</summary>
-    public void Draw(Canvas source, int x, int y, float opacity = 1f)
+    public void Draw(PaintCanvas source, int x, int y, float opacity = 1f)
     {
         for (var sy = 0; sy < source.Height; sy++)
             for (var sx = 0; sx < source.Width; sx++)
@@ -175,7 +175,7 @@ public sealed class Canvas
     }
 
     /// <summary>Another canvas's pixels copied in as they are (alpha included).</summary>
-    public void Copy(Canvas source, int x, int y)
+    public void Copy(PaintCanvas source, int x, int y)
     {
         for (var sy = 0; sy < source.Height; sy++)
         {
