@@ -88,68 +88,264 @@ public partial class GameControllerClass : Component
     public Component? IC_AutoEatThis;
     public int iAutoEatIndex = -1;
 
-    /// <summary>The corner icon type last asked for (0 to 3), for reports; −1 before any.</summary>
+    /// <summary>The corner icon type last asked for (0 to 3 or any other value), for reports; −1 before any.</summary>
     public int iCornerIconType { get; private set; } = -1;
+
+    /// <summary>The screen scale found at set-up: screen height over <see cref="fRefHeight"/>.</summary>
+    public float fScreenScale { get; private set; } = 1f;
 
     /// <summary>The controller of the node "GameController", or null when the scene has none.</summary>
     public static GameControllerClass? Find(Runtime runtime) => runtime.Find(NodeName)?.GetComponent<GameControllerClass>();
 
     public override void OnCreate()
     {
+        var screen = Runtime.Screen;
+        var s = screen.Height / fRefHeight;
+        fScreenScale = s;
+
+        rIconRenderer = Runtime.Find(IconPlaneName)?.GetComponent<Renderer>();
+        fLargeCornerIconSize *= s;
+        fSmallCornerIconSize *= s;
+        SetIconFace(6);
+
+        screen.SleepTimeout = ScreenInfo.SystemSetting;
+        FindFoodManager();
+
+        var cam = GetComponent<Camera>();
+        var offset = SafeAreaLeftOffset();
+        if (cam != null)
+        {
+            var big = cam.ScreenToWorldPoint(new Vector3(s * bigIconStartEdgePixels, screen.Height - s * bigIconStartEdgePixels, 0f));
+            big.Z += 0.6f;
+            big.X += offset;
+            bigIconPos = big;
+            if (TIcon != null) TIcon.Position = big;
+
+            var small = cam.ScreenToWorldPoint(new Vector3(s * smallIconStartEdgePixels, screen.Height - s * smallIconStartEdgePixels / 1.2f, 0f));
+            small.Z += 1.0f;
+            small.X += offset;
+            smallIconPos = small;
+        }
+        else Runtime.Log.Warning($"GameControllerClass on '{Node.Name}' has no camera; the corner icon keeps its place.");
+
+        if (bVegetarian) GONonVegeFood?.SetActive(false);
+        CheckSettings();
+    }
+
+    /// <summary>The safe-area left inset in world units the icons move by (the positioner's debug value while it is in debug).</summary>
+    private float SafeAreaLeftOffset()
+    {
+        var notch = GetComponent<GuiNotchPositioner>();
+        if (notch == null) return 0f;
+        if (!notch.isInitialized) notch.Setup();
+        return notch.debug ? notch.debugOffset : notch.offsetBottomLeft.X;
     }
 
     public override void OnFrame()
     {
+        if (!fading) return;
+        // A zero-length fade jumps straight to its end instead of dividing by zero and never finishing.
+        lerpTime = lerpSpeed > 0f ? lerpTime + Runtime.Time.DeltaTime / lerpSpeed : 1f;
     }
 
     public override void OnOverlay()
     {
+        if (!fading) return;
+        if (fadeIn)
+        {
+            alpha = Mathf.Lerp(0f, 1f, lerpTime);
+            if (alpha == 1f)
+            {
+                fadeIn = false;
+                lerpTime = 0f;
+            }
+        }
+        else
+        {
+            alpha = Mathf.Lerp(1f, 0f, lerpTime);
+            if (alpha == 0f)
+            {
+                fading = false;
+                lerpTime = 0f;
+            }
+        }
+        var overlay = Runtime.Overlay;
+        var tint = overlay.Color;
+        var depth = overlay.Depth;
+        overlay.Color = new Color(tint.R, tint.G, tint.B, alpha);
+        overlay.Depth = FadeDepth;
+        overlay.DrawTexture(new Rect(0f, 0f, overlay.ScreenWidth, overlay.ScreenHeight), fadeTexture);
+        overlay.Color = tint;
+        overlay.Depth = depth;
+    }
+
+    /// <summary>The fade covers every other overlay drawing of the game.</summary>
+    public const int FadeDepth = -100;
+
+    public override void OnApplicationPause(bool paused)
+    {
+        if (!paused) CheckSettings();
+    }
+
+    // The host reports focus changes; losing focus silences the loops, regaining it brings them back.
+    public override void OnApplicationFocus(bool focused)
+    {
+        if (focused) ResumeSound();
+        else PauseSound();
     }
 
     public void CheckSettings()
     {
+        var settings = Runtime.Settings;
+        ToggleMusic(settings.GetInt(MusicEnabledKey, 1) == 1);
+        if (settings.GetInt(VegetarianKey, 0) == 1) SetVegetarian(true);
+        else SetVegetarian(settings.GetInt(VegetarianFoodKey, 0) == 1);
     }
 
     public void ToggleMusic(bool on)
     {
+        if (bgMusic == null) return;
+        if (on && !bgMusic.IsPlaying) bgMusic.Play();
+        else if (!on && bgMusic.IsPlaying) bgMusic.Stop();
     }
 
     public void SetVegetarian(bool bNewVeg)
     {
+        bVegetarian = bNewVeg;
+        GONonVegeFood?.SetActive(!bNewVeg);
     }
 
     public void PauseSound()
     {
+        bgMusic?.Pause();
+        kitchenSound?.Pause();
     }
 
     public void ResumeSound()
     {
+        if (Runtime.Settings.GetInt(MusicEnabledKey, 1) == 1 && bgMusic != null) Resume(bgMusic);
+        if (kitchenSound != null) Resume(kitchenSound);
+    }
+
+    // A paused loop carries on where it stopped; a stopped one starts again.
+    private static void Resume(AudioSource source)
+    {
+        if (source.IsPaused) source.UnPause();
+        else if (!source.IsPlaying) source.Play();
     }
 
     public IEnumerator GoToNewScene(float fadeTime, Node? newScene, Node? oldScene, bool sound)
     {
-        yield break;
+        bSceneTransferring = true;
+        if (sound && ASmenu != null)
+        {
+            ASmenu.Clip = ACMenuBack;
+            ASmenu.Play();
+        }
+        alpha = 0f;
+        fading = true;
+        fadeIn = true;
+        lerpTime = 0f;
+        lerpSpeed = fadeTime;
+
+        yield return new WaitSeconds(fadeTime);
+
+        newScene?.SetActive(true);
+        oldScene?.SetActive(false);
+        if (oldScene != null && oldScene == GOMainScene) CleanUpHub();
+        bSceneTransferring = false;
+    }
+
+    /// <summary>Leaving the kitchen: the guest goes away and every piece in play returns to the pool.</summary>
+    private void CleanUpHub()
+    {
+        GOCurrentCharModel?.SetActive(false);
+        CleanUpFood();
     }
 
     public IEnumerator SetCornerIcon(int iIconType)
     {
-        yield break;
+        iCornerIconType = iIconType;
+        SetIconFace(6);
+        bHasCornerIcon = false;
+
+        yield return new WaitSeconds(CornerIconDelay);
+
+        if (fading) yield break;
+        switch (iIconType)
+        {
+            case 3:
+                if (TIcon != null)
+                {
+                    TIcon.Position = smallIconPos;
+                    TIcon.LocalScale = Vector3.One;
+                }
+                if (eCurentChar is >= eCharacters.Boy and <= eCharacters.Cow) SetIconFace(1 + (int)eCurentChar);
+                break;
+            case 2:
+            case 1:
+                SetIconFace(iIconType == 2 ? 0 : 5);
+                if (TIcon != null)
+                {
+                    TIcon.Position = bigIconPos;
+                    TIcon.LocalScale = new Vector3(0.7f);
+                }
+                break;
+            default:
+                yield break;
+        }
+        bHasCornerIcon = true;
     }
 
-    public void IconAnimation()
+    private void SetIconFace(int index)
     {
+        if (rIconRenderer == null) return;
+        var face = index >= 0 && index < smallCornerIcons.Length ? smallCornerIcons[index] : null;
+        rIconRenderer.Material?.SetTexture(Material.MainTex, face);
     }
 
-    public void PushIcon(bool down)
-    {
-    }
+    /// <summary>The face the corner icon shows now (null when there is no icon).</summary>
+    public Texture2D? CurrentIconFace => rIconRenderer?.Material?.GetTexture(Material.MainTex);
+
+    public void IconAnimation() => PlayIconClip(ACIconDisappear);
+
+    public void PushIcon(bool down) => PlayIconClip(down ? ACIconPush : ACIconPull);
 
     public IEnumerator ShowTips(Texture2D? newTexure)
     {
-        yield break;
+        if (bShowingTip || (GOTips != null && GOTips.ActiveSelf)) yield break;
+        bShowingTip = true;
+        yield return new WaitSeconds(TipDelay);
+        if (newTexure != null && GOTips != null)
+        {
+            GOTips.GetComponent<Renderer>()?.Material?.SetTexture(Material.MainTex, newTexure);
+            GOTips.SetActive(true);
+        }
+        bShowingTip = false;
     }
+
+    /// <summary>Whether a screen point is on the corner icon of the given size, with the caller's safe-area inset in pixels.</summary>
+    public bool IsOnCornerIcon(Vector2 screenPoint, float size, float safeAreaOffsetPixels) =>
+        CornerHitTest.IsOnIcon(screenPoint.X, screenPoint.Y, Runtime.Screen.Height, size, safeAreaOffsetPixels);
 
     public void SetNewCharacter(eCharacters eNewCharacter, Node? GOCurrCharModel)
     {
+        GOBoyCharModel?.SetActive(false);
+        GOCatCharModel?.SetActive(false);
+        GOGirlCharModel?.SetActive(false);
+        GOBullCharModel?.SetActive(false);
+        eCurentChar = eNewCharacter;
+        bNewCharacter = true;
+        GOCurrentCharModel = GOCurrCharModel;
+        GOCurrCharModel?.SetActive(true);
+        TakeGuestParts(GOCurrCharModel);
+        SetFeedTarget(eNewCharacter switch
+        {
+            eCharacters.Boy => TBoyFeedTarget,
+            eCharacters.Girl => TGirlFeedTarget,
+            eCharacters.Cat => TCatFeedTarget,
+            eCharacters.Cow => TCowFeedTarget,
+            _ => null,
+        });
     }
 }
