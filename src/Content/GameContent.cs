@@ -10,5 +10,6 @@ public static class GameContent
         rt.Scenes.Register(StartScene.Index, StartScene.Build);
         rt.Scenes.Register(GameScene.Index, GameScene.Build);
         GateContent.Register(rt);
+        CompanionConfiguration.Register(rt);
     }
 }

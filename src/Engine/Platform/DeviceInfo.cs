@@ -13,6 +13,7 @@ public sealed class DeviceInfo
     public bool SupportsVibration { get; set; } = true;
     public bool SupportsGyroscope { get; set; }
     public bool SupportsAccelerometer { get; set; }
+    public bool SupportsLocationService { get; set; }
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ViaLocalArea;
 
     /// <summary>The engine's own usage analytics and performance reporting; our engine keeps none, the switches exist.</summary>

@@ -1,0 +1,82 @@
+using Kivo.Engine;
+using Kivo.Game;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Kivo.Content;
+
+/// <summary>
+/// The companion layer's configuration, kept as data in companion-config.json: the deployment values
+/// (service endpoints, analytics tokens) and, per platform, the product configurations. Registered as the
+/// resources the SDK loads by name.
+/// </summary>
+public static class CompanionConfiguration
+{
+    public const string DataResource = "Kivo.Content.Sdk.companion-config.json";
+
+    public static void Register(Runtime rt)
+    {
+        rt.Resources.Register(SdkConfiguration.ResourceName, r => Service(LoadData()));
+        rt.Resources.Register(PlatformSettingsMultiplexer.ResourceName, r => Multiplexer(r, LoadData()));
+    }
+
+    /// <summary>The configuration data as stored with the app.</summary>
+    public static JObject LoadData()
+    {
+        using var stream = typeof(CompanionConfiguration).Assembly.GetManifestResourceStream(DataResource)
+            ?? throw new InvalidOperationException($"The companion configuration '{DataResource}' is missing from the build.");
+        using var reader = new StreamReader(stream);
+        return JObject.Parse(reader.ReadToEnd());
+    }
+
+    private static SdkConfiguration Service(JObject data) =>
+        data["service"]?.ToObject<SdkConfiguration>() ?? new SdkConfiguration();
+
+    /// <summary>A template tree: the multiplexer on the root, one child per configured platform with its products.</summary>
+    public static Node Multiplexer(Runtime rt, JObject data)
+    {
+        var root = rt.CreateTemplate(PlatformSettingsMultiplexer.ResourceName);
+        var multiplexer = root.AddComponent<PlatformSettingsMultiplexer>();
+        if (data["platforms"] is not JObject platforms) return root;
+        foreach (var p in platforms.Properties())
+        {
+            if (!Enum.TryParse<Platform>(p.Name, out var platform))
+            {
+                rt.Log.Warning($"Companion configuration: unknown platform '{p.Name}' skipped.");
+                continue;
+            }
+            var node = root.CreateChild(p.Name);
+            var settings = node.AddComponent<PlatformSettingsObject>();
+            settings.Platform = platform;
+            multiplexer.SetPlatformObject(platform, settings);
+            if (p.Value is not JArray products) continue;
+            foreach (var entry in products.OfType<JObject>()) AddProduct(rt, node, entry);
+        }
+        return root;
+    }
+
+    private static void AddProduct(Runtime rt, Node node, JObject entry)
+    {
+        var kind = (string?)entry["kind"] ?? "";
+        ProductInfo product = kind switch
+        {
+            "GooglePlay" => new GooglePlayProductInfo(),
+            "Android" => new AndroidProductInfo(),
+            "iOS" => new iOSProductInfo(),
+            "Windows" => new WindowsProductInfo(),
+            _ => new ProductInfo(),
+        };
+        var fields = (JObject)entry.DeepClone();
+        fields.Remove("kind");
+        try
+        {
+            JsonConvert.PopulateObject(fields.ToString(), product);
+        }
+        catch (JsonException e)
+        {
+            rt.Log.Error($"Companion configuration: product '{(string?)entry["Identifier"]}' could not be read: {e.Message}");
+            return;
+        }
+        node.AddComponent(product);
+    }
+}

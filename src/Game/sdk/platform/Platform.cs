@@ -1,0 +1,31 @@
+namespace Kivo.Game;
+
+/// <summary>Distribution platforms. The numbers index the platform settings objects and must not change.</summary>
+public enum Platform
+{
+    Unknown = 0,
+    iOS = 1,
+    GooglePlay = 2,
+    Kindle = 3,
+    KindleFreeTime = 4,
+    AmazonTeal = 5,
+    SmartEducation = 6,
+    Leapfrog = 7,
+    Putao = 8,
+    Thales = 9,
+    WindowsStore = 10,
+    WindowsPhone = 11,
+    Bemobi = 12,
+    Fingerprint = 13,
+    Ziosk = 14,
+    Panasonic = 15,
+    SamsungStore = 16,
+    Vanilla = 17,
+    Timwe = 18,
+    Appland = 19,
+    Renxo = 20,
+    Hatch = 21,
+    Nextbook = 22,
+    Turkcell = 23,
+    LinuxServer = 24,
+}

@@ -1,0 +1,6 @@
+namespace Kivo.Game;
+
+/// <summary>A product built for iOS.</summary>
+public class iOSProductInfo : ProductInfo
+{
+}
