@@ -87,4 +87,26 @@ public class PlayScriptTests
         var lines = runner.Snapshots[0]!["log"]!.Select(l => (string)l["text"]!).ToList();
         Assert.Contains("Demo box tapped (2).", lines);
     }
+
+    [Fact]
+    public void Reports_follow_the_game_scene_through_a_switch()
+    {
+        var dir = AppProcess.TempDir("kivo-play");
+        var (runner, rt) = StartGame(dir);
+        Assert.Null(runner.Run(JObject.Parse("""{"steps": [{"wait": 0.5}, {"report": "title"}]}""")));
+        var title = runner.Snapshots[^1]!;
+        Assert.Equal("Title Scene", (string)title["subScene"]!);
+        Assert.Equal("Boy", (string)title["guest"]!);
+        Assert.False((bool)title["fading"]!);
+        Assert.False((bool)title["cornerIcon"]!["shown"]!);
+
+        var gcc = Kivo.Game.GameControllerClass.Find(rt)!;
+        var titleRoot = rt.Find("Title Scene")!;
+        gcc.StartRoutine(gcc.GoToNewScene(1f, rt.Find("Character Selection"), titleRoot, false));
+        Assert.Null(runner.Run(JObject.Parse("""{"steps": [{"watch": {"label": "s", "every": 0.5, "for": 2.5}}]}""")));
+        var watch = runner.Snapshots.Where(x => ((string)x["label"]!).StartsWith("s/")).ToList();
+        Assert.Equal(new[] { true, true, true, true, false }, watch.Select(x => (bool)x["fading"]!));
+        Assert.Equal(new[] { "Title Scene", "Character Selection", "Character Selection", "Character Selection", "Character Selection" },
+            watch.Select(x => (string)x["subScene"]!));
+    }
 }
