@@ -18,6 +18,9 @@ public sealed class AppOptions
     public int? Frames { get; set; }
     public bool Fullscreen { get; set; }
 
+    /// <summary>Starts the engine demo scene instead of the game (shows every drawing feature).</summary>
+    public bool Demo { get; set; }
+
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
     public static AppOptions Parse(string[] args)
     {
@@ -59,6 +62,7 @@ public sealed class AppOptions
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--frames": o.Frames = ParseInt(a, Next()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--demo": o.Demo = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

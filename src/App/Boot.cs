@@ -20,6 +20,17 @@ public static class Boot
         return rt;
     }
 
+    /// <summary>Scene index of the engine demo; the game never loads it.</summary>
+    public const int DemoSceneIndex = 90;
+
     /// <summary>Loads the start scene: from here the game runs itself.</summary>
     public static void Start(Runtime rt) => rt.Scenes.Load(0);
+
+    /// <summary>Loads the start scene, or the engine demo when asked for.</summary>
+    public static void Start(Runtime rt, AppOptions o)
+    {
+        if (!o.Demo) { Start(rt); return; }
+        rt.Scenes.Register(DemoSceneIndex, Kivo.Content.DemoScene.Build);
+        rt.Scenes.Load(DemoSceneIndex);
+    }
 }

@@ -1,14 +1,61 @@
 using Kivo.App.Play;
 using Kivo.Engine;
+using Kivo.Engine.Desktop;
 
 namespace Kivo.App;
 
-/// <summary>Starts the game in a window (falls back to headless with a clear message where no window can open).</summary>
+/// <summary>
+/// Starts the game in a window. With --play the script drives the window (one frame of game time per
+/// rendered frame); --frames N runs N frames and exits; --screenshot FILE saves the last of them (60 by
+/// default). Where no window can open it says so and runs headless.
+/// </summary>
 public static class DesktopLauncher
 {
     public static int Run(AppOptions o)
     {
-        Console.Error.WriteLine("The window host is not available in this build; running headless.");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return Headless(o, "There is no display (DISPLAY is not set)");
+
+        var rt = Boot.CreateRuntime(o);
+        rt.Log.Sink = ConsoleSink.Write;
+        var scripted = o.PlayScript != null || o.ScreenshotPath != null || o.Frames != null;
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(rt, new DesktopHostOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Scripted = scripted });
+        }
+        catch (WindowUnavailableException e)
+        {
+            return Headless(o, e.Message);
+        }
+
+        using (host)
+        {
+            Boot.Start(rt, o);
+            if (o.PlayScript != null) return PlayRunner.RunFile(host, o.PlayScript, o.ReportPath);
+            if (scripted)
+            {
+                var frames = Math.Max(1, o.Frames ?? 60);
+                for (var i = 0; i < frames && host.RunFrame(); i++) { }
+                if (o.ScreenshotPath != null && !host.Screenshot(o.ScreenshotPath)) return 1;
+            }
+            else
+            {
+                while (host.RunFrame()) { }
+            }
+        }
+        return rt.Log.ExceptionCount > 0 ? 1 : 0;
+    }
+
+    private static int Headless(AppOptions o, string why)
+    {
+        Console.Error.WriteLine($"{why}; running without a window.");
+        if (o.ScreenshotPath != null)
+        {
+            Console.Error.WriteLine("A screenshot needs a window; none was taken.");
+            return 1;
+        }
         o.Headless = true;
         return Program.RunHeadless(o);
     }

@@ -13,7 +13,7 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine("Usage: KivoKitchen [--headless] [--play SCRIPT.json --report REPORT.json] [--settings DIR] [--seed N] " +
-                                    "[--screen WxH] [--dpi N] [--safe-area L,B,R,T] [--screenshot FILE.png] [--frames N] [--fullscreen]");
+                                    "[--screen WxH] [--dpi N] [--safe-area L,B,R,T] [--screenshot FILE.png] [--frames N] [--fullscreen] [--demo]");
             return 2;
         }
         return options.Headless ? RunHeadless(options) : DesktopLauncher.Run(options);
@@ -24,7 +24,7 @@ public static class Program
         var rt = Boot.CreateRuntime(o);
         rt.Log.Sink = ConsoleSink.Write;
         var host = new HeadlessHost(rt);
-        Boot.Start(rt);
+        Boot.Start(rt, o);
         if (o.PlayScript != null) return PlayRunner.RunFile(host, o.PlayScript, o.ReportPath);
         var frames = o.Frames ?? 600;
         for (var i = 0; i < frames && host.RunFrame(); i++) { }

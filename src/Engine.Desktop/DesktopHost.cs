@@ -1,0 +1,166 @@
+using Raylib_cs;
+
+namespace Kivo.Engine.Desktop;
+
+/// <summary>
+/// Runs the game in a Raylib window: resizable (the screen size follows it), F11 for full screen, the 3-D
+/// pass, the overlay, real sound and real input. Focus lost and regained are the application's pause and
+/// resume; closing the window is the quit moment. Window, GL context and every call here belong to the
+/// thread that made the host.
+/// </summary>
+public sealed class DesktopHost : IHost, IDisposable
+{
+    private readonly DesktopHostOptions _options;
+    private readonly SceneRenderer _renderer;
+    private readonly FontLibrary _fonts;
+    private readonly OverlayPainter _painter;
+    private readonly AudioOutput _audio;
+    private readonly DesktopInput _input = new();
+    private readonly ViewShake _shake = new();
+    private bool _focused = true;
+    private bool _everFocused;
+    private bool _quitSent;
+    private bool _disposed;
+
+    public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
+    {
+        Runtime = runtime;
+        _options = options ?? new DesktopHostOptions();
+        ScriptInput = new ScriptedInput();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Math.Max(16, _options.Width), Math.Max(16, _options.Height), _options.Title);
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3).");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out.
+        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetTargetFPS(_options.Scripted ? 0 : Math.Max(1, runtime.Application.TargetFrameRate));
+        if (_options.Fullscreen) ToggleFullscreen();
+
+        _renderer = new SceneRenderer(runtime);
+        _fonts = new FontLibrary(runtime);
+        _painter = new OverlayPainter(runtime, _fonts, _renderer.Cache);
+        _audio = new AudioOutput(runtime, _options.Audio);
+        runtime.Overlay.TextMeasure = _fonts;
+        runtime.Input.Source = _options.Scripted ? ScriptInput : _input;
+        runtime.Device.VibrationRequested += OnVibrate;
+        runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public Runtime Runtime { get; }
+    public ScriptedInput ScriptInput { get; }
+    public float FrameRate => 60f;
+    public SceneRenderer Renderer => _renderer;
+    public FontLibrary Fonts => _fonts;
+    public AudioOutput Audio => _audio;
+    public int FramesRun { get; private set; }
+
+    public bool RunFrame()
+    {
+        if (_disposed) return false;
+        if (Raylib.WindowShouldClose())
+        {
+            SendQuit();
+            return false;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!_options.Scripted) FollowFocus();
+
+        var real = Raylib.GetFrameTime();
+        var dt = _options.Scripted ? 1f / FrameRate : Math.Clamp(real, 0f, 0.1f);
+        Runtime.Frame(dt, _options.Scripted ? dt : real);
+        _audio.Update();
+        Draw(null);
+        FramesRun++;
+        return !Runtime.Application.QuitRequested;
+    }
+
+    /// <summary>Draws the current state again and saves it as a PNG before it is shown.</summary>
+    public bool Screenshot(string path)
+    {
+        if (_disposed) return false;
+        return Draw(path);
+    }
+
+    private bool Draw(string? capture)
+    {
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _renderer.Shake = _shake.OffsetNdc(Raylib.GetTime(), w, h);
+        _renderer.Render(w, h);
+        _painter.Paint();
+        var ok = capture == null || Capture(capture);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    private bool Capture(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (dir != null) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            // Transparent drawing leaves partial alpha in the frame buffer; a picture of the screen is opaque.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) Runtime.Log.Error($"The screenshot '{path}' could not be written.");
+            else Runtime.Log.Log($"Screenshot saved to '{full}'.");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Runtime.Log.Error($"The screenshot '{path}' could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    private void FollowFocus()
+    {
+        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (focused) _everFocused = true;
+        if (focused == _focused || !_everFocused) { _focused = focused; return; }
+        _focused = focused;
+        Runtime.SetFocused(focused);
+        Runtime.SetPaused(!focused);
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Runtime.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    private void OnVibrate()
+    {
+        if (!_disposed) _shake.Start(Raylib.GetTime());
+    }
+
+    private void SendQuit()
+    {
+        if (_quitSent) return;
+        _quitSent = true;
+        Runtime.Quit();
+    }
+
+    /// <summary>Ends the run: the quit moment (once), then sound, GPU objects and the window go.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        SendQuit();
+        _disposed = true;
+        Runtime.Device.VibrationRequested -= OnVibrate;
+        if (ReferenceEquals(Runtime.Overlay.TextMeasure, _fonts)) Runtime.Overlay.TextMeasure = new EstimatedTextMeasure();
+        if (ReferenceEquals(Runtime.Input.Source, _input) || ReferenceEquals(Runtime.Input.Source, ScriptInput)) Runtime.Input.Source = null;
+        _audio.Dispose();
+        _fonts.Dispose();
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

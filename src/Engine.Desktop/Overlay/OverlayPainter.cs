@@ -1,0 +1,78 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kivo.Engine.Desktop;
+
+/// <summary>
+/// Paints the last overlay pass over the 3-D picture: deepest first so lower depth lands on top. Overlay
+/// rectangles are pixels from the top left, as Raylib's 2-D drawing is, so they pass through unchanged.
+/// </summary>
+public sealed class OverlayPainter
+{
+    private readonly Runtime _rt;
+    private readonly FontLibrary _fonts;
+    private readonly GpuCache _cache;
+
+    internal OverlayPainter(Runtime runtime, FontLibrary fonts, GpuCache cache)
+    {
+        _rt = runtime;
+        _fonts = fonts;
+        _cache = cache;
+    }
+
+    public void Paint()
+    {
+        foreach (var cmd in _rt.Overlay.PaintOrder())
+        {
+            try
+            {
+                switch (cmd.Kind)
+                {
+                    case OverlayKind.Rect:
+                        Raylib.DrawRectangleRec(ToRl(cmd.Rect), ToRl(cmd.Color));
+                        break;
+                    case OverlayKind.Texture when cmd.Texture != null:
+                        PaintTexture(cmd);
+                        break;
+                    case OverlayKind.Label when cmd.Text != null && cmd.Style != null:
+                        PaintLabel(cmd.Rect, cmd.Text, cmd.Style);
+                        break;
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _rt.Log.Exception(e, "painting the overlay");
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void PaintTexture(in OverlayCommand cmd)
+    {
+        var t = cmd.Texture!;
+        var gpu = _cache.TextureObject(t);
+        var uv = cmd.TexCoords;
+        // Our pixels run from the bottom row up and texture coordinates have v up; a negative source height
+        // makes Raylib draw the rectangle's top from the higher v.
+        var src = new Rectangle(uv.X * t.Width, uv.Y * t.Height, uv.Width * t.Width, -uv.Height * t.Height);
+        Raylib.DrawTexturePro(gpu, src, ToRl(cmd.Rect), Vector2.Zero, 0f, ToRl(cmd.Color));
+    }
+
+    private void PaintLabel(Rect rect, string text, LabelStyle style)
+    {
+        var (font, spacing) = _fonts.Get(style.Font, style.Size, style.Bold, text);
+        var lines = LabelLayout.Place(rect, text, style, s => Raylib.MeasureTextEx(font, s, style.Size, spacing));
+        var color = ToRl(style.Color);
+        foreach (var l in lines)
+            if (l.Text.Length > 0)
+                Raylib.DrawTextEx(font, l.Text, new Vector2(MathF.Round(l.Position.X), MathF.Round(l.Position.Y)), style.Size, spacing, color);
+    }
+
+    private static Rectangle ToRl(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    internal static Raylib_cs.Color ToRl(Kivo.Engine.Color c)
+    {
+        var b = c.ToColor32();
+        return new Raylib_cs.Color(b.R, b.G, b.B, b.A);
+    }
+}

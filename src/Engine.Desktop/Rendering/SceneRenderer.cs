@@ -1,0 +1,245 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kivo.Engine.Desktop;
+
+/// <summary>
+/// The 3-D pass: every enabled camera in depth order, into its viewport, clearing as it asks; meshes its
+/// culling mask shows, opaque first (render queue, then sorting order), then transparent back to front,
+/// then particles.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly Runtime _rt;
+    private readonly GpuCache _cache;
+    private readonly ShaderLibrary _shaders;
+    private readonly List<Component> _components = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+
+    private static readonly Comparison<DrawItem> OpaqueOrder = (a, b) =>
+    {
+        var q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (q != 0) return q;
+        var s = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        return s != 0 ? s : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    private static readonly Comparison<DrawItem> TransparentOrder = (a, b) =>
+    {
+        var q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (q != 0) return q;
+        var d = b.Depth.CompareTo(a.Depth);
+        if (d != 0) return d;
+        var s = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        return s != 0 ? s : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    public SceneRenderer(Runtime runtime)
+    {
+        _rt = runtime;
+        _cache = new GpuCache(runtime.Log);
+        _shaders = new ShaderLibrary(runtime.Log);
+    }
+
+    public IParticlePass? Particles { get; set; }
+
+    /// <summary>Moves the 3-D picture (not the overlay) by this many normalised device units.</summary>
+    public Vector2 Shake { get; set; }
+
+    public bool ShadersValid => _shaders.AllValid;
+    public int MeshUploads => _cache.MeshUploads;
+    public int TextureUploads => _cache.TextureUploads;
+    internal GpuCache Cache => _cache;
+
+    /// <summary>Draws every camera into the current frame buffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Render(int width, int height)
+    {
+        _cache.BeginFrame();
+        Rlgl.DrawRenderBatchActive();
+        CollectRenderers();
+        _cameras.Clear();
+        _cameras.AddRange(_rt.Cameras.Enabled);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableScissorTest();
+        foreach (var cam in _cameras)
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            try { RenderCamera(cam, width, height); }
+            catch (Exception e) when (e is not OutOfMemoryException) { _rt.Log.Exception(e, $"drawing camera '{cam.Node.Name}'"); }
+        }
+        Restore(width, height);
+        _cache.EndFrame();
+    }
+
+    private void CollectRenderers()
+    {
+        _components.Clear();
+        _rt.Lifecycle.All.CopyTo(_components);
+        _renderers.Clear();
+        foreach (var c in _components)
+            if (c is MeshRenderer { IsVisible: true } r && r.Mesh is { VertexCount: > 0 }) _renderers.Add(r);
+    }
+
+    private void RenderCamera(Camera cam, int width, int height)
+    {
+        var vp = cam.Viewport;
+        var x0 = (int)MathF.Round(Math.Clamp(vp.X, 0f, 1f) * width);
+        var y0 = (int)MathF.Round(Math.Clamp(vp.Y, 0f, 1f) * height);
+        var x1 = (int)MathF.Round(Math.Clamp(vp.X + vp.Width, 0f, 1f) * width);
+        var y1 = (int)MathF.Round(Math.Clamp(vp.Y + vp.Height, 0f, 1f) * height);
+        if (x1 <= x0 || y1 <= y0) return;
+        Rlgl.Viewport(x0, y0, x1 - x0, y1 - y0);
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        Clear(cam);
+
+        var aspect = (x1 - x0) / (float)(y1 - y0);
+        var viewProj = GlMath.ViewProjection(cam, aspect, Shake);
+        var worldToCam = cam.WorldToCamera;
+        _opaque.Clear();
+        _transparent.Clear();
+        var seq = 0;
+        foreach (var r in _renderers)
+        {
+            if ((cam.CullingMask & (1 << (r.Node.Layer & 31))) == 0) continue;
+            var mesh = r.Mesh!;
+            var mats = r.SharedMaterials;
+            if (mats.Length == 0) continue;
+            var model = r.Node.LocalToWorld;
+            var depth = Vector3.Transform(mesh.Bounds.Center, model * worldToCam).Z;
+            var subs = mesh.SubMeshCount;
+            for (var i = 0; i < mats.Length; i++)
+            {
+                var m = mats[i];
+                if (m == null) continue;
+                var item = new DrawItem { Renderer = r, Mesh = mesh, SubMesh = Math.Min(i, subs - 1), Material = m, Model = model, Depth = depth, Sequence = seq++ };
+                (m.IsTransparent ? _transparent : _opaque).Add(item);
+            }
+        }
+        _opaque.Sort(OpaqueOrder);
+        _transparent.Sort(TransparentOrder);
+
+        var camPos = cam.Node.Position;
+        var camFwd = cam.Node.Forward;
+        Rlgl.EnableDepthMask();
+        foreach (var d in _opaque) Draw(d, viewProj, camPos, camFwd, cam.Orthographic);
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        foreach (var d in _transparent) Draw(d, viewProj, camPos, camFwd, cam.Orthographic);
+        EndDraws();
+        Particles?.Draw(_rt, cam, viewProj);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Clear(Camera cam)
+    {
+        switch (cam.Clear)
+        {
+            case CameraClear.SolidColor:
+                var c = cam.BackgroundColor.ToColor32();
+                Rlgl.ClearColor(c.R, c.G, c.B, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClear.Depth:
+                // rlgl clears colour and depth together; masking colour writes leaves only the depth clear.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void Draw(in DrawItem d, Matrix4x4 viewProj, Vector3 camPos, Vector3 camFwd, bool ortho)
+    {
+        var gpu = _cache.Mesh(d.Mesh);
+        if (gpu.VertexCount == 0) return;
+        var m = d.Material;
+        var s = _shaders.For(m.Shader);
+        Rlgl.EnableShader(s.Shader.Id);
+        s.Set(s.Mvp, GlMath.ForShader(d.Model * viewProj));
+        s.Set(s.Model, GlMath.ForShader(d.Model));
+        s.Set(s.NormalMatrix, GlMath.NormalForShader(d.Model));
+        var scale = m.MainTextureScale;
+        var offset = m.MainTextureOffset;
+        s.Set(s.TexST, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        s.Set(s.Color, m.Color.ToVector4());
+        s.Set(s.CamPos, camPos);
+        s.Set(s.CamForward, camFwd);
+        s.Set(s.Ortho, ortho ? 1 : 0);
+        switch (s.Kind)
+        {
+            case ShaderKind.Food:
+                s.Set(s.Fried, m.GetFloat("_FriedRange"));
+                s.Set(s.Boiled, m.GetFloat("_BoiledRange"));
+                s.Set(s.MixedFried, m.GetFloat("_MixedFriedRange"));
+                s.Set(s.SpotScale, m.Floats.TryGetValue("_SpotScale", out var spot) ? spot : 1f);
+                Bind(s, s.Tex0, 0, m.MainTexture);
+                break;
+            case ShaderKind.Sheet:
+                Bind(s, s.Tex0, 0, m.GetTexture("_Sheet1") ?? m.MainTexture);
+                Bind(s, s.Tex1, 1, m.GetTexture("_Sheet2") ?? m.MainTexture);
+                Bind(s, s.Tex2, 2, m.GetTexture("_Sheet3") ?? m.MainTexture);
+                s.Set(s.SheetWeights, SheetWeights(m));
+                break;
+            default:
+                Bind(s, s.Tex0, 0, m.MainTexture);
+                break;
+        }
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            // Our front faces wind clockwise on screen; OpenGL calls counter-clockwise the front.
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+        }
+        gpu.Draw(d.SubMesh);
+    }
+
+    /// <summary>Weights of the three sheets: the floats "_Sheet1..3" when the material has any, else one-hot by "_SheetIndex".</summary>
+    public static Vector3 SheetWeights(Material m)
+    {
+        var f = m.Floats;
+        if (f.ContainsKey("_Sheet1") || f.ContainsKey("_Sheet2") || f.ContainsKey("_Sheet3"))
+            return new Vector3(m.GetFloat("_Sheet1"), m.GetFloat("_Sheet2"), m.GetFloat("_Sheet3"));
+        var i = (int)MathF.Round(m.GetFloat("_SheetIndex"));
+        return Math.Clamp(i, 0, 2) switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+    }
+
+    private void Bind(GpuShader s, int loc, int slot, Texture2D? t)
+    {
+        var id = _cache.Texture(t);
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(id);
+        s.Set(loc, slot);
+    }
+
+    private static void EndDraws()
+    {
+        for (var i = 2; i >= 0; i--)
+        {
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Restore(int width, int height)
+    {
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    public void Dispose()
+    {
+        _cache.Dispose();
+        _shaders.Dispose();
+    }
+}
