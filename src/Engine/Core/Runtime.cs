@@ -38,6 +38,8 @@ public sealed class Runtime
         Resources = new ResourceRegistry(this);
         Overlay = new OverlayRecorder(this);
         Audio = new AudioSystem(this);
+        Animations = new AnimationSystem(this);
+        Particles = new ParticleSystems(this);
         Physics = new PhysicsWorld(this);
         Native = new NativeBridge(this);
         Http = new HttpService();
@@ -58,6 +60,8 @@ public sealed class Runtime
     public ResourceRegistry Resources { get; }
     public OverlayRecorder Overlay { get; }
     public AudioSystem Audio { get; }
+    public AnimationSystem Animations { get; }
+    public ParticleSystems Particles { get; }
     public PhysicsWorld Physics { get; }
     public NativeBridge Native { get; }
     public HttpService Http { get; }
@@ -163,6 +167,9 @@ public sealed class Runtime
 
         Lifecycle.Frame.Walk(static c => c.OnFrame(), Log);
         Routines.Resume();
+        // Poses follow what this frame's logic and routines decided; particles then start from the moved emitters.
+        Animations.Step(Time.DeltaTime);
+        Particles.Step(Time.DeltaTime);
         Overlay.BeginPass();
         Lifecycle.Overlay.Walk(static c => c.OnOverlay(), Log);
         Overlay.EndPass();
