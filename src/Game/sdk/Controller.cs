@@ -114,7 +114,21 @@ public static partial class KivoGrowTool
             Child("Settings").AddComponent<Settings>();
             foreach (var c in children) c.SetParent(root, false);
             rt.KeepAcrossLoads(root);
+            ParentalLock.LanguageSource ??= DeviceLanguage;
             return controller;
+        }
+
+        /// <summary>The gate speaks the device's language as the native side reports it, else the engine's.</summary>
+        private static string DeviceLanguage(Runtime rt)
+        {
+            try
+            {
+                return Facade.DeviceInfo().TryGetValue("Language", out var l) && l is string { Length: > 0 } code ? code : rt.Device.LanguageCode;
+            }
+            catch (InvalidOperationException)
+            {
+                return rt.Device.LanguageCode;
+            }
         }
 
         // ---- children ----
