@@ -61,17 +61,17 @@ public static class SubSceneKit
 
     public static Texture2D PaintBackdrop(Color bottom, Color top, int seed)
     {
-        var c = new Canvas(256, 192);
-        c.VerticalGradient(bottom, top);
+        var c = new PaintCanvas(256, 192);
+        c.Fill(Paint.Linear(Vector2.Zero, bottom, new Vector2(0f, 192f), top));
         var rng = new Random(seed);
         for (var i = 0; i < 9; i++)
         {
             var p = new Vector2((float)rng.NextDouble() * 256f, (float)rng.NextDouble() * 192f);
             var r = 14f + (float)rng.NextDouble() * 30f;
-            c.Disc(p, r, new Color(1f, 1f, 1f, 0.16f + (float)rng.NextDouble() * 0.12f));
+            c.Fill(Shape.Circle(p, r), new Color(1f, 1f, 1f, 0.16f + (float)rng.NextDouble() * 0.12f), 2f);
         }
         // A gentle floor band gives the view a ground to stand on.
-        c.RoundedBox(new Vector2(128f, 0f), new Vector2(150f, 34f), 30f, new Color(1f, 1f, 1f, 0.22f));
+        c.Fill(Shape.RoundedRect(new Rect(-22f, -34f, 300f, 68f), 30f), new Color(1f, 1f, 1f, 0.22f));
         return c.ToTexture("Backdrop");
     }
 

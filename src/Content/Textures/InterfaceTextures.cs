@@ -18,67 +18,91 @@ public static class InterfaceTextures
 
     private static readonly Vector2 Mid = new(64f, 64f);
     private static readonly Color Ink = new(0.3f, 0.2f, 0.2f);
-    private static readonly Color Cheek = new(1f, 0.55f, 0.6f, 0.55f);
+    private static readonly Color Blush = new(1f, 0.55f, 0.6f, 0.6f);
+    private static readonly Color Shadow = new(0f, 0f, 0.15f, 0.22f);
+    private static readonly Color Light = new(1f, 1f, 1f, 0.3f);
+    private static readonly Vector2 FromTopLeft = new(-1f, 1f);
 
-    /// <summary>A round badge: soft shadow, white rim, coloured face, gentle shading.</summary>
-    private static Canvas Badge(Color face)
+    private static void Disc(PaintCanvas c, Vector2 at, float r, Color col) => c.Fill(Shape.Circle(at, r), col);
+
+    private static void Oval(PaintCanvas c, Vector2 at, Vector2 radii, Color col, float degrees = 0f) =>
+        c.Fill(Shape.Ellipse(at, radii, degrees), col);
+
+    private static void Box(PaintCanvas c, Vector2 centre, Vector2 half, float radius, Color col) =>
+        c.Fill(Shape.RoundedRect(new Rect(centre.X - half.X, centre.Y - half.Y, half.X * 2f, half.Y * 2f), radius), col);
+
+    private static void Poly(PaintCanvas c, Color col, params Vector2[] points) => c.Fill(Shape.Polygon(points), col);
+
+    /// <summary>A round badge: soft drop shadow, white rim, coloured face lit from the top left.</summary>
+    private static PaintCanvas Badge(Color face)
     {
-        var c = new Canvas(IconSize, IconSize);
-        c.Disc(Mid + new Vector2(2f, -4f), 60f, new Color(0f, 0f, 0.1f, 0.25f));
-        c.Disc(Mid, 60f, Color.White);
-        c.Disc(Mid, 53f, face);
-        c.DiscShade(Mid, 53f, 0.18f);
+        var c = new PaintCanvas(IconSize, IconSize);
+        c.Fill(Shape.Circle(Mid + new Vector2(2f, -4f), 60f), new Color(0f, 0f, 0.1f, 0.25f), 3f);
+        Disc(c, Mid, 60f, Color.White);
+        var inner = Shape.Circle(Mid, 53f);
+        c.Fill(inner, face);
+        c.Shade(inner, FromTopLeft, 14f, Shadow, Light);
         return c;
     }
 
-    private static void Eyes(Canvas c, float y, float spread)
+    private static void Eyes(PaintCanvas c, float y, float spread)
     {
         foreach (var s in new[] { -1f, 1f })
         {
-            c.Ellipse(new Vector2(64f + s * spread, y), new Vector2(5.5f, 7.5f), Ink);
-            c.Disc(new Vector2(64f + s * spread + 1.5f, y + 2.5f), 2f, Color.White);
+            Oval(c, new Vector2(64f + s * spread, y), new Vector2(5.5f, 7.5f), Ink);
+            Disc(c, new Vector2(64f + s * spread + 1.5f, y + 2.5f), 2f, Color.White);
         }
     }
 
-    // Smile as a dark half-moon: a dark ellipse with the skin painted back over its top half.
-    private static void Smile(Canvas c, Vector2 at, float width, Color skin)
+    /// <summary>An open smile: a dark half-moon with a pink tongue.</summary>
+    private static void Smile(PaintCanvas c, Vector2 at, float width, Color skin)
     {
-        c.Ellipse(at, new Vector2(width, width * 0.6f), Ink);
-        c.Ellipse(at + new Vector2(0f, width * 0.32f), new Vector2(width * 1.1f, width * 0.5f), skin);
-        c.Ellipse(at + new Vector2(0f, -width * 0.3f), new Vector2(width * 0.45f, width * 0.2f), new Color(1f, 0.45f, 0.5f));
+        Oval(c, at, new Vector2(width, width * 0.6f), Ink);
+        Oval(c, at + new Vector2(0f, width * 0.32f), new Vector2(width * 1.1f, width * 0.5f), skin);
+        Oval(c, at + new Vector2(0f, -width * 0.3f), new Vector2(width * 0.45f, width * 0.2f), new Color(1f, 0.45f, 0.5f));
     }
 
-    private static void Cheeks(Canvas c, float y, float spread)
+    private static void Cheeks(PaintCanvas c, float y, float spread)
     {
-        c.Disc(new Vector2(64f - spread, y), 7f, Cheek);
-        c.Disc(new Vector2(64f + spread, y), 7f, Cheek);
+        c.Glow(new Vector2(64f - spread, y), new Vector2(8f, 7f), Blush);
+        c.Glow(new Vector2(64f + spread, y), new Vector2(8f, 7f), Blush);
     }
 
     public static Texture2D KitchenIcon()
     {
-        // A friendly pot on the sunny badge: the way back to the kitchen.
+        // A friendly steaming pot: the way back to the kitchen.
         var c = Badge(new Color(1f, 0.72f, 0.3f));
-        c.RoundedBox(new Vector2(64f, 52f), new Vector2(30f, 20f), 12f, new Color(0.93f, 0.3f, 0.3f));
-        c.RoundedBox(new Vector2(64f, 74f), new Vector2(34f, 5f), 4f, new Color(0.8f, 0.22f, 0.25f));
-        c.RoundedBox(new Vector2(64f, 82f), new Vector2(7f, 4f), 3f, new Color(0.8f, 0.22f, 0.25f));
-        c.RoundedBox(new Vector2(28f, 60f), new Vector2(6f, 3.5f), 3f, new Color(0.8f, 0.22f, 0.25f));
-        c.RoundedBox(new Vector2(100f, 60f), new Vector2(6f, 3.5f), 3f, new Color(0.8f, 0.22f, 0.25f));
-        c.Ellipse(new Vector2(52f, 58f), new Vector2(8f, 4f), new Color(1f, 1f, 1f, 0.35f), 20f);
+        var red = new Color(0.93f, 0.3f, 0.3f);
+        var darkRed = new Color(0.8f, 0.22f, 0.25f);
+        var pot = Shape.RoundedRect(new Rect(34f, 32f, 60f, 40f), 12f);
+        c.Fill(pot, red);
+        c.Shade(pot, FromTopLeft, 8f, Shadow, Light);
+        Box(c, new Vector2(64f, 74f), new Vector2(34f, 5f), 4f, darkRed);
+        Box(c, new Vector2(64f, 82f), new Vector2(7f, 4f), 3f, darkRed);
+        Box(c, new Vector2(28f, 60f), new Vector2(6f, 3.5f), 3f, darkRed);
+        Box(c, new Vector2(100f, 60f), new Vector2(6f, 3.5f), 3f, darkRed);
+        Oval(c, new Vector2(50f, 60f), new Vector2(8f, 4f), new Color(1f, 1f, 1f, 0.4f), 20f);
         foreach (var x in new[] { 52f, 64f, 76f })
-            c.Ellipse(new Vector2(x, 98f), new Vector2(3.5f, 7f), new Color(1f, 1f, 1f, 0.75f));
+            c.Fill(Shape.Path(new[] { new Vector2(x, 90f), new Vector2(x + 3f, 96f), new Vector2(x - 1f, 102f), new Vector2(x + 2f, 108f) }, 2.8f),
+                new Color(1f, 1f, 1f, 0.8f));
         return c.ToTexture("Corner Icon Kitchen");
     }
 
     public static Texture2D BoyIcon()
     {
         var skin = new Color(1f, 0.83f, 0.66f);
+        var hair = new Color(0.5f, 0.3f, 0.15f);
         var c = Badge(new Color(0.45f, 0.75f, 1f));
-        c.Disc(new Vector2(64f, 58f), 38f, skin);
-        c.Ellipse(new Vector2(64f, 90f), new Vector2(38f, 18f), new Color(0.5f, 0.3f, 0.15f));
-        c.Ellipse(new Vector2(44f, 86f), new Vector2(12f, 10f), new Color(0.5f, 0.3f, 0.15f), -25f);
-        Eyes(c, 62f, 14f);
-        Cheeks(c, 50f, 22f);
-        Smile(c, new Vector2(64f, 42f), 11f, skin);
+        // Hair as a round cap behind the face, with a tuft of fringe falling to one side.
+        Disc(c, new Vector2(64f, 64f), 40f, hair);
+        Oval(c, new Vector2(30f, 56f), new Vector2(6f, 9f), skin);
+        Oval(c, new Vector2(98f, 56f), new Vector2(6f, 9f), skin);
+        Oval(c, new Vector2(64f, 52f), new Vector2(34f, 33f), skin);
+        Oval(c, new Vector2(52f, 84f), new Vector2(22f, 9f), hair, -12f);
+        Oval(c, new Vector2(80f, 88f), new Vector2(16f, 7f), hair, 10f);
+        Eyes(c, 58f, 13f);
+        Cheeks(c, 46f, 21f);
+        Smile(c, new Vector2(64f, 38f), 10f, skin);
         return c.ToTexture("Corner Icon Boy");
     }
 
@@ -87,33 +111,39 @@ public static class InterfaceTextures
         var skin = new Color(1f, 0.84f, 0.7f);
         var hair = new Color(0.85f, 0.45f, 0.2f);
         var c = Badge(new Color(1f, 0.6f, 0.75f));
-        c.Disc(new Vector2(26f, 54f), 12f, hair);
-        c.Disc(new Vector2(102f, 54f), 12f, hair);
-        c.Disc(new Vector2(64f, 58f), 36f, skin);
-        c.Ellipse(new Vector2(64f, 88f), new Vector2(37f, 16f), hair);
-        c.Disc(new Vector2(92f, 90f), 7f, new Color(1f, 0.95f, 0.35f));
-        Eyes(c, 62f, 13f);
-        Cheeks(c, 50f, 21f);
-        Smile(c, new Vector2(64f, 42f), 10f, skin);
+        Disc(c, new Vector2(24f, 50f), 13f, hair);
+        Disc(c, new Vector2(104f, 50f), 13f, hair);
+        Disc(c, new Vector2(64f, 64f), 40f, hair);
+        Oval(c, new Vector2(64f, 52f), new Vector2(34f, 33f), skin);
+        Oval(c, new Vector2(64f, 86f), new Vector2(30f, 9f), hair);
+        c.Fill(Shape.Star(new Vector2(94f, 92f), 5, 10f, 5f), new Color(1f, 0.95f, 0.35f));
+        Disc(c, new Vector2(94f, 92f), 3f, new Color(1f, 0.7f, 0.3f));
+        Eyes(c, 58f, 13f);
+        Cheeks(c, 46f, 21f);
+        Smile(c, new Vector2(64f, 38f), 10f, skin);
         return c.ToTexture("Corner Icon Girl");
     }
 
     public static Texture2D CatIcon()
     {
         var fur = new Color(1f, 0.7f, 0.35f);
+        var pink = new Color(1f, 0.65f, 0.7f);
         var c = Badge(new Color(0.7f, 0.9f, 0.5f));
-        c.Ellipse(new Vector2(38f, 88f), new Vector2(12f, 20f), fur, 25f);
-        c.Ellipse(new Vector2(90f, 88f), new Vector2(12f, 20f), fur, -25f);
-        c.Ellipse(new Vector2(38f, 88f), new Vector2(5f, 10f), new Color(1f, 0.65f, 0.7f), 25f);
-        c.Ellipse(new Vector2(90f, 88f), new Vector2(5f, 10f), new Color(1f, 0.65f, 0.7f), -25f);
-        c.Ellipse(new Vector2(64f, 58f), new Vector2(38f, 33f), fur);
-        c.Ellipse(new Vector2(64f, 44f), new Vector2(16f, 11f), new Color(1f, 0.95f, 0.88f));
-        Eyes(c, 64f, 15f);
-        c.Ellipse(new Vector2(64f, 50f), new Vector2(5f, 3.5f), new Color(1f, 0.45f, 0.55f));
         foreach (var s in new[] { -1f, 1f })
         {
-            c.RoundedBox(new Vector2(64f + s * 30f, 49f), new Vector2(10f, 1f), 1f, Ink);
-            c.RoundedBox(new Vector2(64f + s * 30f, 43f), new Vector2(10f, 1f), 1f, Ink);
+            Poly(c, fur, new Vector2(64f + s * 14f, 80f), new Vector2(64f + s * 44f, 70f), new Vector2(64f + s * 38f, 104f));
+            Poly(c, pink, new Vector2(64f + s * 22f, 80f), new Vector2(64f + s * 38f, 76f), new Vector2(64f + s * 35f, 96f));
+        }
+        var head = Shape.Ellipse(new Vector2(64f, 58f), new Vector2(38f, 33f));
+        c.Fill(head, fur);
+        c.Shade(head, FromTopLeft, 8f, Shadow, Light);
+        Oval(c, new Vector2(64f, 44f), new Vector2(16f, 11f), new Color(1f, 0.95f, 0.88f));
+        Eyes(c, 64f, 15f);
+        Oval(c, new Vector2(64f, 50f), new Vector2(5f, 3.5f), new Color(1f, 0.45f, 0.55f));
+        foreach (var s in new[] { -1f, 1f })
+        {
+            c.Fill(Shape.Capsule(new Vector2(64f + s * 20f, 49f), new Vector2(64f + s * 40f, 51f), 1f), Ink);
+            c.Fill(Shape.Capsule(new Vector2(64f + s * 20f, 44f), new Vector2(64f + s * 40f, 41f), 1f), Ink);
         }
         return c.ToTexture("Corner Icon Cat");
     }
@@ -121,16 +151,19 @@ public static class InterfaceTextures
     public static Texture2D CowIcon()
     {
         var c = Badge(new Color(0.55f, 0.85f, 0.95f));
-        c.Ellipse(new Vector2(36f, 92f), new Vector2(6f, 10f), new Color(1f, 0.95f, 0.75f), 30f);
-        c.Ellipse(new Vector2(92f, 92f), new Vector2(6f, 10f), new Color(1f, 0.95f, 0.75f), -30f);
-        c.Ellipse(new Vector2(24f, 72f), new Vector2(13f, 7f), Color.White, 20f);
-        c.Ellipse(new Vector2(104f, 72f), new Vector2(13f, 7f), Color.White, -20f);
-        c.Ellipse(new Vector2(64f, 62f), new Vector2(34f, 34f), Color.White);
-        c.Ellipse(new Vector2(48f, 80f), new Vector2(12f, 9f), Ink, 15f);
-        c.Ellipse(new Vector2(84f, 62f), new Vector2(7f, 10f), Ink, -10f);
-        c.Ellipse(new Vector2(64f, 40f), new Vector2(24f, 15f), new Color(1f, 0.7f, 0.75f));
-        c.Ellipse(new Vector2(55f, 40f), new Vector2(3.5f, 4.5f), new Color(0.7f, 0.35f, 0.4f));
-        c.Ellipse(new Vector2(73f, 40f), new Vector2(3.5f, 4.5f), new Color(0.7f, 0.35f, 0.4f));
+        var horn = new Color(1f, 0.95f, 0.75f);
+        Oval(c, new Vector2(36f, 92f), new Vector2(6f, 10f), horn, 30f);
+        Oval(c, new Vector2(92f, 92f), new Vector2(6f, 10f), horn, -30f);
+        Oval(c, new Vector2(24f, 72f), new Vector2(13f, 7f), Color.White, 20f);
+        Oval(c, new Vector2(104f, 72f), new Vector2(13f, 7f), Color.White, -20f);
+        var head = Shape.Circle(new Vector2(64f, 62f), 34f);
+        c.Fill(head, Color.White);
+        c.Shade(head, FromTopLeft, 8f, Shadow, Light);
+        Oval(c, new Vector2(44f, 84f), new Vector2(11f, 8f), Ink, 15f);
+        Oval(c, new Vector2(90f, 86f), new Vector2(6f, 5f), Ink, -10f);
+        Oval(c, new Vector2(64f, 40f), new Vector2(24f, 15f), new Color(1f, 0.7f, 0.75f));
+        Oval(c, new Vector2(55f, 40f), new Vector2(3.5f, 4.5f), new Color(0.7f, 0.35f, 0.4f));
+        Oval(c, new Vector2(73f, 40f), new Vector2(3.5f, 4.5f), new Color(0.7f, 0.35f, 0.4f));
         Eyes(c, 66f, 14f);
         return c.ToTexture("Corner Icon Cow");
     }
@@ -139,43 +172,38 @@ public static class InterfaceTextures
     {
         // A little house: back to the start.
         var c = Badge(new Color(0.6f, 0.55f, 1f));
-        var wall = new Color(1f, 0.96f, 0.85f);
-        var roof = new Color(0.95f, 0.35f, 0.35f);
-        c.RoundedBox(new Vector2(64f, 50f), new Vector2(26f, 20f), 5f, wall);
-        for (var i = 0; i < 26; i++)
-            c.RoundedBox(new Vector2(64f, 72f + i), new Vector2(34f - i * 1.3f, 1.2f), 1f, roof);
-        c.RoundedBox(new Vector2(64f, 42f), new Vector2(7f, 12f), 4f, new Color(0.6f, 0.4f, 0.25f));
-        c.RoundedBox(new Vector2(82f, 56f), new Vector2(6f, 6f), 2f, new Color(0.55f, 0.8f, 1f));
+        var wall = Shape.RoundedRect(new Rect(38f, 30f, 52f, 40f), 5f);
+        c.Fill(wall, new Color(1f, 0.96f, 0.85f));
+        c.Shade(wall, FromTopLeft, 6f, Shadow, Light);
+        c.Fill(Shape.Path(new[] { new Vector2(32f, 70f), new Vector2(64f, 98f), new Vector2(96f, 70f) }, 5f), new Color(0.95f, 0.35f, 0.35f));
+        Poly(c, new Color(0.95f, 0.35f, 0.35f), new Vector2(34f, 70f), new Vector2(64f, 96f), new Vector2(94f, 70f));
+        Box(c, new Vector2(64f, 42f), new Vector2(7f, 12f), 4f, new Color(0.6f, 0.4f, 0.25f));
+        Box(c, new Vector2(80f, 56f), new Vector2(6f, 6f), 2f, new Color(0.55f, 0.8f, 1f));
         return c.ToTexture("Corner Icon Guest Selection");
     }
 
-    public static Texture2D EmptyIcon()
-    {
-        var c = new Canvas(8, 8);
-        c.Fill(new Color(1f, 1f, 1f, 0f));
-        return c.ToTexture("Corner Icon Empty");
-    }
+    public static Texture2D EmptyIcon() => new PaintCanvas(8, 8, new Color(1f, 1f, 1f, 0f)).ToTexture("Corner Icon Empty", bleed: false);
 
     /// <summary>The full-screen cover of a scene switch: a warm cream, lighter at the top.</summary>
     public static Texture2D FadeCover()
     {
-        var c = new Canvas(8, 64);
-        c.VerticalGradient(new Color(1f, 0.86f, 0.72f), new Color(1f, 0.96f, 0.88f));
+        var c = new PaintCanvas(8, 64);
+        c.Fill(Paint.Linear(Vector2.Zero, new Color(1f, 0.86f, 0.72f), new Vector2(0f, 64f), new Color(1f, 0.96f, 0.88f)));
         return c.ToTexture("Fade Cover");
     }
 
     /// <summary>A round thought bubble with two small puffs trailing to the bottom left.</summary>
     public static Texture2D TipBubble()
     {
-        var c = new Canvas(160, 160);
-        var shadow = new Color(0f, 0f, 0.1f, 0.2f);
-        c.Disc(new Vector2(92f, 90f), 62f, shadow);
-        c.Disc(new Vector2(22f, 18f), 11f, shadow);
-        c.Disc(new Vector2(40f, 36f), 15f, shadow);
-        c.Disc(new Vector2(88f, 94f), 62f, Color.White);
-        c.Disc(new Vector2(20f, 22f), 11f, Color.White);
-        c.Disc(new Vector2(38f, 40f), 15f, Color.White);
-        c.DiscShade(new Vector2(88f, 94f), 62f, 0.08f);
+        var c = new PaintCanvas(160, 160);
+        var shade = new Color(0f, 0f, 0.1f, 0.2f);
+        foreach (var (at, r) in new[] { (new Vector2(88f, 94f), 62f), (new Vector2(20f, 22f), 11f), (new Vector2(38f, 40f), 15f) })
+            c.Fill(Shape.Circle(at + new Vector2(3f, -4f), r), shade, 3f);
+        var body = Shape.Circle(new Vector2(88f, 94f), 62f);
+        c.Fill(body, Color.White);
+        Disc(c, new Vector2(20f, 22f), 11f, Color.White);
+        Disc(c, new Vector2(38f, 40f), 15f, Color.White);
+        c.Shade(body, FromTopLeft, 12f, new Color(0.2f, 0.3f, 0.5f, 0.12f), new Color(1f, 1f, 1f, 0f));
         return c.ToTexture("Tip Bubble");
     }
 }
