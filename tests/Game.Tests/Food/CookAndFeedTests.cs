@@ -1,0 +1,256 @@
+using System.Numerics;
+using Kivo.Engine;
+using Kivo.Game;
+using Xunit;
+
+namespace Kivo.Game.Tests.Food;
+
+public class CookAndFeedTests
+{
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(30f)]
+    public void BoilingApproachesOneAtTheSamePaceAtAnyFrameRate(float fps)
+    {
+        var f = new FoodFixture(3, fps);
+        var food = f.Food("Potato");
+        var pieces = new[] { f.Take(food), f.Take(food) };
+        pieces[1].fBoiledAmount = 0.9f;
+        for (var i = 0; i < (int)(10 * fps); i++)
+        {
+            f.Frames(1);
+            f.Manager.Boil(pieces);
+        }
+        Assert.Equal(0.865f, pieces[0].fBoiledAmount, 2);
+        // Everything follows the first piece's curve.
+        Assert.Equal(pieces[0].fBoiledAmount, pieces[1].fBoiledAmount);
+        var mat = pieces[1].GOVisualChild!.GetComponent<MeshRenderer>()!.Material!;
+        Assert.Equal(pieces[0].fBoiledAmount, mat.GetFloat(IngredientClass.BoiledRange));
+    }
+
+    [Fact]
+    public void FryingFadesBoilingAndBlendedFryingOut()
+    {
+        var f = new FoodFixture(2);
+        var ic = f.Take(f.Food("Egg"));
+        ic.fBoiledAmount = 1f;
+        ic.fMixedFriedAmount = 0.5f;
+        var all = new[] { ic };
+        for (var i = 0; i < 600; i++)
+        {
+            f.Frames(1);
+            f.Manager.Fry(all);
+        }
+        Assert.InRange(ic.fFriedAmount, 0.86f, 0.87f);
+        Assert.InRange(ic.fBoiledAmount, 0.13f, 0.14f);
+        Assert.InRange(ic.fMixedFriedAmount, 0.065f, 0.07f);
+        var mat = ic.GOVisualChild!.GetComponent<MeshRenderer>()!.Material!;
+        Assert.Equal(ic.fFriedAmount, mat.GetFloat(IngredientClass.FriedRange));
+        Assert.Equal(ic.fBoiledAmount, mat.GetFloat(IngredientClass.BoiledRange));
+        Assert.Equal(ic.fMixedFriedAmount, mat.GetFloat(IngredientClass.MixedFriedRange));
+    }
+
+    [Fact]
+    public void SeasoningHitsEveryPieceWhoseReachCoversTheShaker()
+    {
+        var f = new FoodFixture(6);
+        var wide = f.Food("Bread", 2f, 0.5f);
+        var under = f.Take(wide, 0f, 0f);
+        var stacked = f.Take(wide, 0.2f, -2f);
+        var edge = f.Take(wide, 2f, 0f);
+        var away = f.Take(wide, 2.01f, 0f);
+        away.Node.Position = new Vector3(2.01f, 0f, away.Node.Position.Z);
+
+        f.Manager.SeasonFood(1f, false);
+        f.Manager.SeasonFood(1f, true);
+
+        Assert.Equal(new[] { 1, 1, 1, 0 }, new[] { under, stacked, edge, away }.Select(p => p.iSalty));
+        Assert.Equal(new[] { 1, 1, 1, 0 }, new[] { under, stacked, edge, away }.Select(p => p.iPepprig));
+    }
+
+    [Fact]
+    public void AnEggBecomesItsVariantAndTakesItsPlace()
+    {
+        var f = new FoodFixture(4);
+        var boiled = f.Food("Boiled Egg", preference: new[] { 4, 0, 0, 0, 0, 0 });
+        var egg = f.Food("Egg", preference: new[] { 1, 2, 0, 0, 0, 0 });
+        egg.bEggseption = true;
+        egg.IC_EggB = boiled;
+        var tomato = f.Take(f.Food("Tomato"));
+        var piece = f.Take(egg, 1f, 2f, fromFridge: true);
+        f.Manager.SetLastGrabbedFood(piece);
+
+        var result = f.Manager.CheckEggseption(piece, true);
+
+        Assert.NotSame(piece, result);
+        Assert.False(piece.Node.ActiveSelf);
+        Assert.Equal("Boiled Egg", result.FoodName);
+        Assert.Equal(4, result.iScore);
+        Assert.Equal(1f, result.Node.Position.X);
+        Assert.Same(result, f.Manager.IC_LastGrabbedFood);
+        Assert.Same(tomato, f.Manager.CheckEggseption(tomato, true));
+        // Without a fried variant the egg stays an egg.
+        Assert.Same(result, f.Manager.CheckEggseption(result, false));
+    }
+
+    [Theory]
+    [InlineData(-5f, 2f, true)]
+    [InlineData(-4.3f, 2.7f, true)]
+    [InlineData(-4f, 2f, true)]
+    [InlineData(-3.9f, 2f, false)]
+    public void TheMouthReachIsMeasuredInThePlane(float x, float y, bool close)
+    {
+        var f = new FoodFixture(2);
+        var ic = f.Take(f.Food("Apple"), x, y);
+        f.Manager.SetLastGrabbedFood(ic);
+        Assert.Equal(close, f.Manager.IsFoodCloseToMouth(null));
+        Assert.Equal(close, f.Manager.CheckSquint(ic));
+    }
+
+    [Fact]
+    public void TheGuestSquintsOnlyAtFoodItEatsInSomeForm()
+    {
+        var f = new FoodFixture(2);
+        var refused = f.Take(f.Food("Fish", preference: new int[6]), -5f, 2f);
+        Assert.True(f.Manager.IsFoodCloseToMouth(refused));
+        Assert.False(f.Manager.CheckSquint(refused));
+        Assert.False(f.Manager.IsFoodCloseToMouth(null));
+    }
+
+    [Fact]
+    public void FoodTheGuestNeverEatsIsThrownAway()
+    {
+        var f = new FoodFixture(3);
+        var guest = f.Runtime.CreateNode("Guest").AddComponent<CharacterAnimScript>();
+        f.Game.CASCurrCharAnimScript = guest;
+        var ic = f.Take(f.Food("Sausage", preference: new int[6]), -5f, 2f);
+        ic.iScore = 1;
+        f.Manager.SetLastGrabbedFood(ic);
+
+        Assert.True(f.Manager.TryFeed(null));
+
+        Assert.False(ic.bIsActiveInGame);
+        Assert.True(ic.Node.ActiveSelf);
+        Assert.Equal(Layers.NameToLayer("TrashedFood"), ic.Node.Layer);
+        Assert.True(guest.bHasEaten);
+        Assert.Null(f.Manager.IC_LastGrabbedFood);
+        Assert.Equal("bHate", f.Game.sLastFoodReaction);
+    }
+
+    [Fact]
+    public void HatedFoodTheGuestWouldEatOtherwiseStaysInPlay()
+    {
+        var f = new FoodFixture(3);
+        var ic = f.Take(f.Food("Broccoli", preference: new[] { 1, 2, 0, 0, 0, 0 }), -5f, 2f);
+        ic.iScore = 1;
+        f.Manager.SetLastGrabbedFood(ic);
+
+        Assert.True(f.Manager.TryFeed(ic));
+
+        Assert.True(ic.bIsActiveInGame);
+        Assert.Equal(Layers.Food, ic.Node.Layer);
+        Assert.False(f.Manager.bIsShrinking);
+        Assert.Same(ic, f.Manager.IC_LastGrabbedFood);
+        Assert.Equal("bHate", f.Game.sLastFoodReaction);
+    }
+
+    [Fact]
+    public void EatenFoodShrinksIntoTheMouthAndBlocksFeedingUntilItIsGone()
+    {
+        var f = new FoodFixture(4);
+        var food = f.Food("Banana", preference: new[] { 4, 0, 0, 0, 0, 0 });
+        var first = f.Take(food, -5f, 2f, fromFridge: true);
+        var second = f.Take(food, -5f, 2.5f, fromFridge: true);
+        f.Manager.SetLastGrabbedFood(first);
+
+        Assert.True(f.Manager.TryFeed(first));
+        Assert.True(f.Manager.bIsShrinking);
+        Assert.True(first.bBeingEaten);
+        Assert.False(first.bIsActiveInGame);
+        Assert.Equal("bChewLove", f.Game.sLastFoodReaction);
+        Assert.Same(second, f.Manager.IC_LastGrabbedFood);
+        Assert.False(f.Manager.TryFeed(second));
+
+        f.Seconds(0.55f);
+        Assert.True(first.Node.ActiveSelf);
+        f.Seconds(0.1f);
+        Assert.False(first.Node.ActiveSelf);
+        Assert.False(f.Manager.bIsShrinking);
+        Assert.Equal(0.01f, first.currScale, 3);
+        Assert.True(f.Manager.TryFeed(second));
+    }
+
+    [Fact]
+    public void EatingTheLastPieceScrollsTheHubToTheFridgeLater()
+    {
+        var f = new FoodFixture(3);
+        var hub = f.Runtime.CreateNode(MainSceneClass.NodeName).AddComponent<MainSceneClass>();
+        var ic = f.Take(f.Food("Apple"), -5f, 2f);
+        ic.iScore = 3;
+        f.Manager.SetLastGrabbedFood(ic);
+
+        f.Manager.TryFeed(ic);
+        f.Seconds(0.6f + 2.4f);
+        Assert.Equal(MainSceneClass.Enum_Environment.None, hub.ERequestedEnv);
+        f.Seconds(0.15f);
+        Assert.Equal(MainSceneClass.Enum_Environment.Fridge, hub.ERequestedEnv);
+    }
+
+    [Theory]
+    [InlineData("part", "root")]
+    [InlineData("root", "part1")]
+    [InlineData("lone", "other")]
+    public void FeedingTheLastGrabbedPassesItOnWithinTheFamily(string fed, string next)
+    {
+        var f = new FoodFixture(6);
+        var food = f.Food("Carrot");
+        var other = f.Take(food, 3f, 0f);
+        var root = f.Take(food, -5f, 2f);
+        var part1 = f.Take(food, -5f, 2f);
+        var part2 = f.Take(food, -5f, 2f);
+        var lone = f.Take(food, -5f, 2f);
+        f.Manager.HandleSlices(new[] { root, part1 });
+        f.Manager.HandleSlices(new[] { root, part2 });
+        var byName = new Dictionary<string, IngredientClass> { ["part"] = part2, ["root"] = root, ["part1"] = part1, ["lone"] = lone, ["other"] = other };
+        foreach (var p in byName.Values) p.iScore = 3;
+        f.Manager.SetLastGrabbedFood(byName[fed]);
+
+        Assert.True(f.Manager.TryFeed(byName[fed]));
+
+        Assert.Same(byName[next], f.Manager.IC_LastGrabbedFood);
+    }
+
+    [Fact]
+    public void FeedingSomethingElseKeepsTheLastGrabbed()
+    {
+        var f = new FoodFixture(3);
+        var food = f.Food("Carrot");
+        var held = f.Take(food, 3f, 0f);
+        var fed = f.Take(food, -5f, 2f);
+        fed.iScore = 3;
+        f.Manager.SetLastGrabbedFood(held);
+        Assert.True(f.Manager.TryFeed(fed));
+        Assert.Same(held, f.Manager.IC_LastGrabbedFood);
+    }
+
+    [Fact]
+    public void TheSteamOfAHotEatenPieceLingers()
+    {
+        var f = new FoodFixture(3);
+        var hub = f.Runtime.CreateNode(MainSceneClass.NodeName).AddComponent<MainSceneClass>();
+        hub.PSSteamPersistent = hub.Node.CreateChild("SteamPersistent").AddComponent<ParticleSystem>();
+        var ic = f.Take(f.Food("Potato"), -5f, 2f);
+        ic.iScore = 3;
+        // As the microwave leaves it: steaming, hot for good.
+        ic.iTemperature = 8;
+        ic.bCooling = false;
+        ic.steamPS!.Play();
+        f.Frames(30);
+        Assert.True(ic.steamPS!.IsPlaying);
+
+        f.Manager.TryFeed(ic);
+        f.Seconds(0.7f);
+
+        Assert.True(hub.PSSteamPersistent.IsPlaying);
+    }
+}
