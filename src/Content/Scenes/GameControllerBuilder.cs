@@ -59,6 +59,53 @@ public static class GameControllerBuilder
             RenderQueue = 3000,
         };
         gcc.TIcon = icon;
+
+        // The clips move the plane inside the icon node, whose place and size the controller sets.
+        var anim = icon.AddComponent<Animation>();
+        gcc.ACIconPush = IconPushClip();
+        gcc.ACIconPull = IconPullClip();
+        gcc.ACIconDisappear = IconDisappearClip();
+        anim.AddClip(gcc.ACIconPush);
+        anim.AddClip(gcc.ACIconPull);
+        anim.AddClip(gcc.ACIconDisappear);
+        gcc.iconAnimation = anim;
+    }
+
+    private const string Plane = GameControllerClass.IconPlaneName;
+
+    /// <summary>Pressed: the icon sinks a little under the finger and stays down.</summary>
+    public static AnimationClip IconPushClip()
+    {
+        var clip = new AnimationClip("IconPush");
+        clip.SetLocalScale(Plane, KeyInterpolation.Smooth, (0f, Vector3.One), (0.1f, new Vector3(0.84f, 0.84f, 1f)));
+        return clip;
+    }
+
+    /// <summary>Released elsewhere: it springs back up with a small overshoot.</summary>
+    public static AnimationClip IconPullClip()
+    {
+        var clip = new AnimationClip("IconPull");
+        clip.SetLocalScale(Plane, KeyInterpolation.Smooth,
+            (0f, new Vector3(0.84f, 0.84f, 1f)), (0.12f, new Vector3(1.1f, 1.1f, 1f)), (0.25f, Vector3.One));
+        return clip;
+    }
+
+    /// <summary>
+    /// Going back: a little pop, then it shrinks away. By 1.3 s every way back has already hidden the
+    /// face, so the plane quietly takes its full size again for the next icon.
+    /// </summary>
+    public static AnimationClip IconDisappearClip()
+    {
+        var clip = new AnimationClip("IconDisappear");
+        foreach (var axis in new[] { "x", "y" })
+        {
+            var curve = new AnimationCurve(
+                new Keyframe(0f, 1f), new Keyframe(0.08f, 1.15f),
+                new Keyframe(0.3f, 0f, KeyInterpolation.Constant), new Keyframe(1.3f, 1f, KeyInterpolation.Constant));
+            curve.AutoTangents();
+            clip.SetCurve(Plane, "localScale." + axis, curve);
+        }
+        return clip;
     }
 
     private static void BuildTips(Node parent, GameControllerClass gcc)

@@ -17,13 +17,16 @@ public partial class GameControllerClass
 
     private void TakeGuestParts(Node? model)
     {
+        ACurrentCharAnimator = model?.GetComponentInChildren<Animator>(includeInactive: true);
     }
 
     private void SetFeedTarget(Node? target)
     {
     }
 
-    private void PlayIconClip(object? clip)
+    private void PlayIconClip(AnimationClip? clip)
     {
+        if (iconAnimation == null || clip == null) return;
+        iconAnimation.Play(clip.Name);
     }
 }

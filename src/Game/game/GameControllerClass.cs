@@ -49,7 +49,7 @@ public partial class GameControllerClass : Component
     public Node? TCowFeedTarget;
     public Node? TCatFeedTarget;
     public Node? GOCurrentCharModel;
-    public Component? ACurrentCharAnimator;
+    public Animator? ACurrentCharAnimator;
     public Component? CASCurrCharAnimScript;
     public Node? GOCharSelScene;
     public Node? GOMainScene;
@@ -71,10 +71,10 @@ public partial class GameControllerClass : Component
     public AudioSource? ASmenu;
     public AudioClip? ACMenuBack;
     public AudioClip? ACToolSelect;
-    public Component? iconAnimation;
-    public object? ACIconDisappear;
-    public object? ACIconPush;
-    public object? ACIconPull;
+    public Animation? iconAnimation;
+    public AnimationClip? ACIconDisappear;
+    public AnimationClip? ACIconPush;
+    public AnimationClip? ACIconPull;
     public Node? TIcon;
     public Vector3 bigIconPos;
     public Vector3 smallIconPos;

@@ -173,3 +173,53 @@ public class CornerIconTests
         Assert.False(f.Gcc.IsOnCornerIcon(new Vector2(640, 360), f.Gcc.fLargeCornerIconSize, inset));
     }
 }
+
+public class CornerIconAnimationTests
+{
+    private static float PlaneScale(GameSceneFixture f) => f.Node(GameControllerClass.IconPlaneName).LocalScale.X;
+
+    [Fact]
+    public void Pressing_sinks_the_icon_and_releasing_springs_it_back()
+    {
+        var f = new GameSceneFixture();
+        f.Gcc.PushIcon(true);
+        f.Frames(12);
+        Assert.Equal(0.84f, PlaneScale(f), 2);
+        f.Frames(30);
+        Assert.Equal(0.84f, PlaneScale(f), 2);
+        f.Gcc.PushIcon(false);
+        f.Frames(7);
+        Assert.True(PlaneScale(f) > 1f, "the release overshoots a little");
+        f.Frames(20);
+        Assert.Equal(1f, PlaneScale(f), 2);
+    }
+
+    [Fact]
+    public void Going_back_shrinks_the_icon_away_and_restores_it_before_the_next_face()
+    {
+        var f = new GameSceneFixture();
+        f.Gcc.IconAnimation();
+        f.Frames(4);
+        Assert.True(PlaneScale(f) > 1f);
+        f.Frames(20);
+        Assert.Equal(0f, PlaneScale(f), 2);
+        f.Frames(50);
+        Assert.Equal(0f, PlaneScale(f), 2);
+        f.Frames(20);
+        Assert.Equal(1f, PlaneScale(f), 2);
+    }
+
+    [Fact]
+    public void Without_a_player_or_clips_the_icon_calls_do_nothing()
+    {
+        var f = new GameSceneFixture();
+        f.Gcc.ACIconPush = null;
+        f.Gcc.PushIcon(true);
+        f.Gcc.iconAnimation = null;
+        f.Gcc.IconAnimation();
+        f.Gcc.PushIcon(false);
+        f.Frames(10);
+        Assert.Equal(1f, PlaneScale(f), 4);
+        Assert.Equal(0, f.Runtime.Log.ExceptionCount);
+    }
+}
