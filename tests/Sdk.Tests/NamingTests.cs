@@ -5,6 +5,8 @@ using static Kivo.Game.KivoGrowTool;
 
 namespace Kivo.Sdk.Tests;
 
+using App = Kivo.Game.App;
+
 public class NamingTests
 {
     [Theory]

@@ -6,6 +6,8 @@ using C = Kivo.Game.NativeContract;
 
 namespace Kivo.Sdk.Tests;
 
+using App = Kivo.Game.App;
+
 public class NativeTests
 {
     public static TheoryData<string, string, string, object?[]> Operations => new()

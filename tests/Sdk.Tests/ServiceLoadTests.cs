@@ -7,6 +7,8 @@ using static Kivo.Game.KivoGrowTool;
 
 namespace Kivo.Sdk.Tests;
 
+using App = Kivo.Game.App;
+
 /// <summary>The two-call load against a small promotion service on the loopback address.</summary>
 public sealed class ServiceLoadTests : IDisposable
 {

@@ -1,0 +1,34 @@
+using Kivo.App.Play;
+using Kivo.Game;
+using Newtonsoft.Json.Linq;
+using static Kivo.Game.KivoGrowTool;
+using C = Kivo.Game.NativeContract;
+
+namespace Kivo.Sdk.Tests;
+
+public class ReportTests
+{
+    [Fact]
+    public void Snapshots_show_the_sdk_and_its_native_calls()
+    {
+        using var run = new SdkRun();
+        var builder = new SnapshotBuilder(run.Runtime);
+        Assert.Equal(JTokenType.Null, builder.Take("before")["sdk"]!.Type); // a report never brings the SDK up
+        Assert.Null(run.Runtime.Find("KivoGrowTool"));
+
+        Facade.ShowGUI();
+        run.Sdk.InvokeOnParentsWebViewWillAppear("");
+        var snap = builder.Take("after");
+        var sdk = (JObject)snap["sdk"]!;
+        Assert.Equal("Visible", (string?)sdk["state"]);
+        Assert.True((bool)sdk["tiles"]!["settings"]!);
+        Assert.True((bool)sdk["tiles"]!["parents"]!);
+        Assert.False((bool)sdk["tiles"]!["promo"]!);
+        Assert.True((bool)sdk["webViews"]!["parents"]!);
+        Assert.False((bool)sdk["webViews"]!["promo"]!);
+        var grownups = snap["nativeCalls"]!.Single(c => (string?)c["method"] == C.ToggleGrownups);
+        Assert.Equal(C.NativeBridgeClass, (string?)grownups["class"]);
+        Assert.Equal(new JArray(true), grownups["args"]);
+        Assert.Empty(builder.Take("again")["nativeCalls"]!);
+    }
+}
