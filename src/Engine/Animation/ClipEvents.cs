@@ -28,8 +28,9 @@ internal static class ClipEvents
             for (var k = first; k <= last; k++)
             {
                 var start = k * period;
-                foreach (var e in events)
+                for (var i = 0; i < events.Count; i++)
                 {
+                    var e = events[i];
                     Consider(start + e.Time, e, from, to, includeStart, into);
                     if (mode == AnimationWrapMode.PingPong && e.Time < len) Consider(start + period - e.Time, e, from, to, includeStart, into);
                 }
@@ -39,7 +40,7 @@ internal static class ClipEvents
         var a = Math.Clamp(from, 0f, len);
         var b = Math.Clamp(to, 0f, len);
         if (a == b && !includeStart) return;
-        foreach (var e in events) Consider(e.Time, e, a, b, includeStart, into);
+        for (var i = 0; i < events.Count; i++) Consider(events[i].Time, events[i], a, b, includeStart, into);
     }
 
     private static void Consider(float at, AnimationEvent e, float from, float to, bool includeStart, List<AnimationEvent> into)

@@ -264,13 +264,17 @@ public sealed class Animator : Component
         var cur = l.Current!;
         var nt = l.CurrentTime / cur.Length;
         var layer = _controller!.Layers[layerIndex];
-        foreach (var t in layer.AnyStateTransitions)
+        // Index loops: this runs every frame for every layer and must not allocate enumerators.
+        var any = layer.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.Destination == cur && !t.CanTransitionToSelf) continue;
             if (Passes(t, cur, prevNt, nt)) { Begin(l, t); return; }
         }
-        foreach (var t in cur.Transitions)
-            if (Passes(t, cur, prevNt, nt)) { Begin(l, t); return; }
+        var own = cur.Transitions;
+        for (var i = 0; i < own.Count; i++)
+            if (Passes(own[i], cur, prevNt, nt)) { Begin(l, own[i]); return; }
     }
 
     private bool Passes(AnimatorStateTransition t, AnimatorState source, float prevNt, float nt)
@@ -286,8 +290,9 @@ public sealed class Animator : Component
             }
             else if (nt < e) return false;
         }
-        foreach (var c in t.Conditions)
-            if (!Holds(c)) return false;
+        var cs = t.Conditions;
+        for (var i = 0; i < cs.Count; i++)
+            if (!Holds(cs[i])) return false;
         return true;
     }
 

@@ -142,11 +142,13 @@ public sealed class ParticleSystem : Component
 
     private bool AnyChildAlive(Node n)
     {
-        foreach (var ch in n.Children)
+        var children = n.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            foreach (var c in ch.Components)
-                if (c is ParticleSystem ps && (ps._playing || ps._count > 0)) return true;
-            if (AnyChildAlive(ch)) return true;
+            var comps = children[i].Components;
+            for (var k = 0; k < comps.Count; k++)
+                if (comps[k] is ParticleSystem ps && (ps._playing || ps._count > 0)) return true;
+            if (AnyChildAlive(children[i])) return true;
         }
         return false;
     }
@@ -415,9 +417,11 @@ public sealed class ParticleSystem : Component
 
     private static void Visit(Node n, Action<ParticleSystem> action, ParticleSystem self)
     {
-        foreach (var c in n.Components)
-            if (c is ParticleSystem ps && ps != self && !ps.IsDestroyed) action(ps);
-        foreach (var ch in n.Children) Visit(ch, action, self);
+        var comps = n.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is ParticleSystem ps && ps != self && !ps.IsDestroyed) action(ps);
+        var children = n.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i], action, self);
     }
 
     private void Reserve(int n)

@@ -196,3 +196,45 @@ public class AnimationPlayerTests
         Assert.Equal(17.5f, n.LocalPosition.X, 3);
     }
 }
+
+public class AnimationCloneTests
+{
+    [Fact]
+    public void A_clone_plays_its_own_states_on_its_own_nodes()
+    {
+        var s = new TestScene();
+        var template = s.Runtime.CreateTemplate("Button");
+        template.CreateChild("Face");
+        var clip = new AnimationClip("buttonPush", AnimationWrapMode.ClampForever);
+        clip.SetCurve("Face", "localPosition.z", AnimationCurve.Linear(0f, 0f, 0.5f, 1f));
+        template.AddComponent<Engine.Animation>().Clip = clip;
+
+        var a = s.Runtime.Instantiate(template);
+        var b = s.Runtime.Instantiate(template);
+        var animA = a.GetComponent<Engine.Animation>()!;
+        animA["buttonPush"]!.Speed = 2f;
+        animA.Play();
+        s.Host.RunSeconds(0.25f);
+
+        Assert.Equal(1f, a.FindChild("Face")!.LocalPosition.Z, 3);
+        Assert.Equal(0f, b.FindChild("Face")!.LocalPosition.Z);
+        Assert.Equal(1f, b.GetComponent<Engine.Animation>()!["buttonPush"]!.Speed);
+        Assert.False(b.GetComponent<Engine.Animation>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void Clones_of_an_animator_share_the_controller_but_not_their_parameters()
+    {
+        var s = new TestScene();
+        var c = new AnimatorController("Cow");
+        c.AddBool("bOpenMouth");
+        c.AddLayer().AddState("idle");
+        var template = s.Runtime.CreateTemplate("Cow");
+        template.AddComponent<Animator>().Controller = c;
+        var a = s.Runtime.Instantiate(template).GetComponent<Animator>()!;
+        var b = s.Runtime.Instantiate(template).GetComponent<Animator>()!;
+        a.SetBool("bOpenMouth", true);
+        Assert.False(b.GetBool("bOpenMouth"));
+        Assert.Same(a.Controller, b.Controller);
+    }
+}
