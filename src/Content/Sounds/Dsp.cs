@@ -1,0 +1,34 @@
+namespace Kivo.Content;
+
+/// <summary>Shared constants and small helpers of the synthesiser (44.1 kHz mono float).</summary>
+public static class Dsp
+{
+    public const int SampleRate = 44100;
+
+    public static int Samples(float seconds) => Math.Max(0, (int)MathF.Round(seconds * SampleRate));
+
+    /// <summary>Frequency of a note number (69 = A4 = 440 Hz).</summary>
+    public static float Note(float midi) => 440f * MathF.Pow(2f, (midi - 69f) / 12f);
+
+    /// <summary>Frequency ratio of a shift in semitones.</summary>
+    public static float Semitones(float st) => MathF.Pow(2f, st / 12f);
+
+    public static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    public static float SmoothStep(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>Soft saturation that keeps small signals as they are and never exceeds ±1.</summary>
+    public static float SoftClip(float x) => MathF.Tanh(x);
+
+    /// <summary>Band-limiting step correction for a waveform jump at phase 0 (t: phase 0..1, dt: phase step).</summary>
+    internal static float PolyBlep(float t, float dt)
+    {
+        if (t < dt) { t /= dt; return t + t - t * t - 1f; }
+        if (t > 1f - dt) { t = (t - 1f) / dt; return t * t + t + t + 1f; }
+        return 0f;
+    }
+}
