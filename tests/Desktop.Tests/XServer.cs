@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Kivo.Desktop.Tests;
+
+/// <summary>
+/// An X display for window tests: the one in DISPLAY when it answers, else a private Xvfb started here and
+/// stopped when the test run ends. Rendering there is software OpenGL, as on CI.
+/// </summary>
+public static class XServer
+{
+    private static readonly object Gate = new();
+    private static string? s_display;
+    private static string? s_failure;
+    private static Process? s_xvfb;
+
+    /// <summary>Why window tests cannot run here, or null when an X server is there or can be started.</summary>
+    public static string? Unavailable
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return "window tests run on Linux with X";
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+            return FindOnPath("Xvfb") != null ? null : "no X server: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)";
+        }
+    }
+
+    /// <summary>The display to use (":N"); starts Xvfb on first use. Throws with the reason when none can be had.</summary>
+    public static string Display
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (s_display != null) return s_display;
+                if (s_failure != null) throw new InvalidOperationException(s_failure);
+                var existing = Environment.GetEnvironmentVariable("DISPLAY");
+                s_display = !string.IsNullOrEmpty(existing) ? existing : StartXvfb();
+                // GLFW reads the C environment, which .NET's own copy does not reach.
+                setenv("DISPLAY", s_display, 1);
+                Environment.SetEnvironmentVariable("DISPLAY", s_display);
+                return s_display;
+            }
+        }
+    }
+
+    private static string StartXvfb()
+    {
+        var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException(s_failure = "Xvfb is not installed");
+        for (var n = 91; n < 160; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var sw = Stopwatch.StartNew();
+            while (sw.ElapsedMilliseconds < 10000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                s_xvfb = p;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                return $":{n}";
+            }
+            if (!p.HasExited) p.Kill();
+        }
+        throw new InvalidOperationException(s_failure = "Xvfb did not start on any display from :91 to :159");
+    }
+
+    private static void Stop()
+    {
+        try { if (s_xvfb is { HasExited: false }) s_xvfb.Kill(); }
+        catch (InvalidOperationException) { }
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            if (dir.Length == 0) continue;
+            var f = Path.Combine(dir, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int setenv(string name, string value, int overwrite);
+}
