@@ -38,6 +38,7 @@ public sealed class PhysicsWorld
     private Dictionary<long, ContactPair> _touchingNext = new();
     private int _nextColliderId = 1;
     private bool _bindingsDirty;
+    private bool _pairsTouched;
     private float _lastStep = Runtime.PhysicsStepSeconds;
 
     internal PhysicsWorld(Runtime rt)
@@ -92,12 +93,10 @@ public sealed class PhysicsWorld
     public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
         (uint)layerA < 32 && (uint)layerB < 32 && (_ignore[layerA] & (1u << layerB)) != 0;
 
-    // Changing a filter property makes the solver look at the fixture's pairs again on the next step.
-    private static void Refilter(Fixture f)
+    private void Refilter(Fixture f)
     {
-        var group = f.CollisionGroup;
-        f.CollisionGroup = unchecked((short)(group + 1));
-        f.CollisionGroup = group;
+        SolverAccess.Refilter(f, _world.ContactManager.BroadPhase);
+        _pairsTouched = true;
     }
 
     private bool ShouldCollide(Fixture a, Fixture b)
@@ -416,15 +415,48 @@ public sealed class PhysicsWorld
             if (cb.ShapeDirty) Build(cb);
         }
         foreach (var b in _bodies) b.ApplyMass();
+        if (_pairsTouched)
+        {
+            // Offer the pairs now, so the coming step already sees them touching.
+            _pairsTouched = false;
+            SolverAccess.FindNewPairs(_world.ContactManager);
+        }
     }
 
-    private static void SyncPose(BodyBinding b)
+    private void SyncPose(BodyBinding b)
     {
         if (ChainVersion(b.Node) == b.SyncedVersion) return;
         b.ReadPose();
         b.SyncedVersion = ChainVersion(b.Node);
-        if (!b.IsStatic) b.Body.Awake = true;
+        if (b.IsDynamic) b.Body.Awake = true;
+        else WakeAround(b.Body);
     }
+
+    // A fixed or kinematic body that jumps does not wake what it leaves or lands on; sleeping bodies would
+    // then miss the contact change (a trigger dragged over resting food).
+    private void WakeAround(Body body)
+    {
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+            if (edge.Other != null) edge.Other.Awake = true;
+        if (body.FixtureList.Count == 0) return;
+        body.GetTransform(out var xf);
+        var box = default(AABB);
+        var first = true;
+        foreach (var f in body.FixtureList)
+            for (var child = 0; child < f.Shape.ChildCount; child++)
+            {
+                f.Shape.ComputeAABB(out var ab, ref xf, child);
+                if (first) { box = ab; first = false; }
+                else box.Combine(ref ab);
+            }
+        _world.QueryAABB(_wakeQuery, ref box);
+    }
+
+    private readonly QueryReportFixtureDelegate _wakeQuery = static f =>
+    {
+        if (f.Body.BodyType == BodyType.Dynamic && !f.Body.Awake) f.Body.Awake = true;
+        return true;
+    };
 
     private void Bind(ColliderBinding cb)
     {

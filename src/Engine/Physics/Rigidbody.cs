@@ -6,7 +6,7 @@ namespace Kivo.Engine;
 /// Makes its node a body moved by physics in the x–y plane: gravity (0, −9.81), forces, impulses, contacts.
 /// The node keeps its own z and turns only about z. A kinematic body is moved only by its node (or
 /// <see cref="MovePosition"/>) and pushes dynamic bodies without being pushed. Linear drag d slows the body by
-/// v ← v / (1 + d·Δt) each 0.02 s step, angular drag the same way for the spin.
+/// v ← v × max(0, 1 − d·Δt) each 0.02 s step (Δt = 0.02 s), angular drag the same way for the spin.
 /// Colliders on this node and below it (unless nearer another body) move with it.
 /// </summary>
 public sealed class Rigidbody : Component
