@@ -14,10 +14,11 @@ namespace Kivo.Engine;
 /// cap, the in-plane pull of a spring stretched s units in x–y with its anchor h units back along z is about
 /// MaxForce × s / √(s² + h²) instead of Spring × s.
 /// <para>
-/// Values for dragging a body of mass 1 (linear drag 10) that follow a finger directly and go clearly slack
-/// with the anchor at (0, 0, 4) or (0, 0, 6): Spring 1000, Damper 40, MinDistance 0, MaxDistance 0, MaxForce 300.
-/// At 0.5 units of in-plane stretch that is 300 N with the anchor at (0, 0, 0), about 37 N at (0, 0, 4) and 25 N
-/// at (0, 0, 6).
+/// Values for dragging a body of mass 1 with linear drag 10 (a held food piece): Spring 1000, Damper 40,
+/// MinDistance 0, MaxDistance 0, MaxForce 150, connected anchor set on connecting. The body then trails a
+/// finger by about 0.05 units at 5 units per second and reaches about 12 units per second under a full pull.
+/// With the anchor at (0, 0, 4) or (0, 0, 6) the in-plane pull at 1 unit of stretch drops from 150 N to about
+/// 36 N or 25 N: in a tenth of a second the body covers roughly a third or a quarter of the normal distance.
 /// </para>
 /// </summary>
 public sealed class SpringJoint : Component
