@@ -50,12 +50,12 @@ public partial class GameControllerClass : Component
     public Node? TCatFeedTarget;
     public Node? GOCurrentCharModel;
     public Animator? ACurrentCharAnimator;
-    public Component? CASCurrCharAnimScript;
+    public CharacterAnimScript? CASCurrCharAnimScript;
     public Node? GOCharSelScene;
     public Node? GOMainScene;
     public Renderer? rIconRenderer;
     public float fRefHeight = 720f;
-    public Component? FMC_FoodManager;
+    public FoodManagerClass? FMC_FoodManager;
     public Node? GOTips;
     public bool bFirstFoodPicked;
     public bool bShowPreviewLine = true;
@@ -85,7 +85,7 @@ public partial class GameControllerClass : Component
     public Node? GONonVegeFood;
     public bool bShowingTip;
     public bool bVegetarian;
-    public Component? IC_AutoEatThis;
+    public IngredientClass? IC_AutoEatThis;
     public int iAutoEatIndex = -1;
 
     /// <summary>The corner icon type last asked for (0 to 3 or any other value), for reports; −1 before any.</summary>
