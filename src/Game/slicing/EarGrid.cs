@@ -1,0 +1,115 @@
+using System.Buffers;
+using System.Numerics;
+
+namespace Kivo.Game;
+
+/// <summary>
+/// Buckets the points of a large cap outline in a uniform grid so that the ear test only looks at points near
+/// the candidate ear instead of at every point. A point clearly outside an ear's bounding box can only pass the
+/// inside test through rounding when the ear is a sliver, so slivers are tested against every point as before.
+/// </summary>
+internal sealed class EarGrid : IDisposable
+{
+    // An ear whose doubled area is below this share of its longest edge squared is a sliver.
+    private const float SliverRatio = 1e-2f;
+
+    private readonly int _columns;
+    private readonly int _rows;
+    private readonly float _minX;
+    private readonly float _minY;
+    private readonly float _cellW;
+    private readonly float _cellH;
+    private readonly float _margin;
+    private readonly int[] _cellStart;
+    private readonly int[] _items;
+    private readonly bool[] _removed;
+
+    private EarGrid(Vector2[] contour, int n, float minX, float minY, float maxX, float maxY)
+    {
+        var side = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(n)));
+        var w = maxX - minX;
+        var h = maxY - minY;
+        _columns = w > 0f ? side : 1;
+        _rows = h > 0f ? side : 1;
+        _minX = minX;
+        _minY = minY;
+        _cellW = w > 0f ? w / _columns : 1f;
+        _cellH = h > 0f ? h / _rows : 1f;
+        _margin = Math.Max(w, h) * 1e-3f;
+        var cells = _columns * _rows;
+        _cellStart = ArrayPool<int>.Shared.Rent(cells + 1);
+        _items = ArrayPool<int>.Shared.Rent(n);
+        _removed = ArrayPool<bool>.Shared.Rent(n);
+        Array.Clear(_cellStart, 0, cells + 1);
+        Array.Clear(_removed, 0, n);
+        for (var i = 0; i < n; i++) _cellStart[Cell(contour[i]) + 1]++;
+        for (var c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        var fill = ArrayPool<int>.Shared.Rent(cells);
+        Array.Copy(_cellStart, fill, cells);
+        for (var i = 0; i < n; i++) _items[fill[Cell(contour[i])]++] = i;
+        ArrayPool<int>.Shared.Return(fill);
+    }
+
+    /// <summary>A grid over the first n points, or none when a point is not finite.</summary>
+    public static EarGrid? TryCreate(Vector2[] contour, int n)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var i = 0; i < n; i++)
+        {
+            var p = contour[i];
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return null;
+            if (p.X < minX) minX = p.X;
+            if (p.X > maxX) maxX = p.X;
+            if (p.Y < minY) minY = p.Y;
+            if (p.Y > maxY) maxY = p.Y;
+        }
+        if (!float.IsFinite(maxX - minX) || !float.IsFinite(maxY - minY)) return null;
+        return new EarGrid(contour, n, minX, minY, maxX, maxY);
+    }
+
+    private int Column(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / _cellW), 0, _columns - 1);
+    private int Row(float y) => Math.Clamp((int)MathF.Floor((y - _minY) / _cellH), 0, _rows - 1);
+    private int Cell(Vector2 p) => Row(p.Y) * _columns + Column(p.X);
+
+    public void Remove(int point) => _removed[point] = true;
+
+    /// <summary>The same answer as <see cref="KeenSlice.Snip"/> over the points not yet removed.</summary>
+    public bool Snip(Vector2[] contour, int u, int v, int w, int nv, int[] V)
+    {
+        var A = contour[V[u]];
+        var B = contour[V[v]];
+        var C = contour[V[w]];
+        if (!KeenSlice.IsConvexCorner(A, B, C)) return false;
+        var doubledArea = (B.X - A.X) * (C.Y - A.Y) - (B.Y - A.Y) * (C.X - A.X);
+        var longest = MathF.Max(Vector2.DistanceSquared(A, B), MathF.Max(Vector2.DistanceSquared(B, C), Vector2.DistanceSquared(C, A)));
+        if (doubledArea < SliverRatio * longest) return KeenSlice.Snip(contour, u, v, w, nv, V);
+
+        int a = V[u], b = V[v], c = V[w];
+        var c0 = Column(MathF.Min(A.X, MathF.Min(B.X, C.X)) - _margin);
+        var c1 = Column(MathF.Max(A.X, MathF.Max(B.X, C.X)) + _margin);
+        var r0 = Row(MathF.Min(A.Y, MathF.Min(B.Y, C.Y)) - _margin);
+        var r1 = Row(MathF.Max(A.Y, MathF.Max(B.Y, C.Y)) + _margin);
+        for (var r = r0; r <= r1; r++)
+        {
+            for (var col = c0; col <= c1; col++)
+            {
+                var cell = r * _columns + col;
+                for (var k = _cellStart[cell]; k < _cellStart[cell + 1]; k++)
+                {
+                    var p = _items[k];
+                    if (_removed[p] || p == a || p == b || p == c) continue;
+                    var P = contour[p];
+                    if (KeenSlice.InsideTriangle(A.X, A.Y, B.X, B.Y, C.X, C.Y, P.X, P.Y)) return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        ArrayPool<int>.Shared.Return(_cellStart);
+        ArrayPool<int>.Shared.Return(_items);
+        ArrayPool<bool>.Shared.Return(_removed);
+    }
+}

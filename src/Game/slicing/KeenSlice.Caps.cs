@@ -1,0 +1,239 @@
+using System.Numerics;
+using Kivo.Engine;
+
+namespace Kivo.Game;
+
+// Caps over the cut: their texture coordinates, the cut outline's loops and their triangles.
+public sealed partial class KeenSlice
+{
+    /// <summary>
+    /// Rotates the cut points so that the plane's normal becomes +z, takes their x and y, and fits them into the
+    /// infill region, x and y scaled independently.
+    /// </summary>
+    internal static void projectCapUVs(Vector4 plane, Vector3[] points, int count, Vector2[] capUV, Rect region)
+    {
+        var N = normalise(new Vector3(plane.X, plane.Y, plane.Z));
+        var Z = new Vector3(0f, 0f, 1f);
+        var axis = cross(Z, N);
+        // A normal along ±z has no rotation axis of its own; any axis in the x–y plane turns −z onto +z.
+        var A = axis.X == 0f && axis.Y == 0f && axis.Z == 0f ? Vector3.UnitX : normalise(axis);
+        var O = cross(A, Z);
+        var cosine = dot(N, Z);
+        var sine = dot(N, O);
+
+        var M1 = new Matrix4x4(
+            Z.X, Z.Y, Z.Z, 0f,
+            O.X, O.Y, O.Z, 0f,
+            A.X, A.Y, A.Z, 0f,
+            0f, 0f, 0f, 1f);
+        var R = Matrix4x4.Identity;
+        R.M11 = cosine; R.M12 = sine;
+        R.M21 = -sine; R.M22 = cosine;
+        if (!Matrix4x4.Invert(M1, out var inverse)) inverse = Matrix4x4.Transpose(M1);
+        // Plain matrix products; the result is applied to points as column vectors.
+        var P = multiply(multiply(inverse, R), M1);
+
+        float X = 0f, Y = 0f;
+        for (var k = 0; k < count; k++)
+        {
+            var p = points[k];
+            var qx = ((P.M11 * p.X + P.M12 * p.Y) + P.M13 * p.Z) + P.M14;
+            var qy = ((P.M21 * p.X + P.M22 * p.Y) + P.M23 * p.Z) + P.M24;
+            capUV[k] = new Vector2(qx, qy);
+            var ax = MathF.Abs(qx);
+            var ay = MathF.Abs(qy);
+            if (ax > X) X = ax;
+            if (ay > Y) Y = ay;
+        }
+
+        // An outline with no extent along an axis sits on the region's middle line there.
+        var sx = X > 0f ? 0.5f / X : 0f;
+        var sy = Y > 0f ? 0.5f / Y : 0f;
+        for (var k = 0; k < count; k++)
+        {
+            var q = capUV[k];
+            capUV[k] = new Vector2((sx * q.X + 0.5f) * region.Width + region.X, (sy * q.Y + 0.5f) * region.Height + region.Y);
+        }
+    }
+
+    private static Vector3 normalise(Vector3 v)
+    {
+        var length = MathF.Sqrt((v.X * v.X + v.Y * v.Y) + v.Z * v.Z);
+        return new Vector3(v.X / length, v.Y / length, v.Z / length);
+    }
+
+    private static Vector3 cross(Vector3 l, Vector3 r) =>
+        new(l.Y * r.Z - l.Z * r.Y, l.Z * r.X - l.X * r.Z, l.X * r.Y - l.Y * r.X);
+
+    private static float dot(Vector3 l, Vector3 r) => (l.X * r.X + l.Y * r.Y) + l.Z * r.Z;
+
+    // Row-by-column product summed left to right (System.Numerics may reorder its own).
+    private static Matrix4x4 multiply(Matrix4x4 l, Matrix4x4 r)
+    {
+        var m = new Matrix4x4();
+        for (var i = 0; i < 4; i++)
+        for (var j = 0; j < 4; j++)
+        {
+            var sum = 0f;
+            for (var k = 0; k < 4; k++) sum += Get(l, i, k) * Get(r, k, j);
+            Set(ref m, i, j, sum);
+        }
+        return m;
+    }
+
+    private static float Get(Matrix4x4 m, int row, int column) => m[row, column];
+
+    private static void Set(ref Matrix4x4 m, int row, int column, float value) => m[row, column] = value;
+
+    /// <summary>Chains the cut edges into outlines and closes each outline that triangulates with a cap on both sides.</summary>
+    private void addCaps(SplitAction[] cuts, int[] local, int n, int u, int N0, Vector2[] capUV, KeenList<int> frontIndices, KeenList<int> backIndices)
+    {
+        var s = _scratch;
+        chainLoops(local, n, u);
+        var loopStarts = s.loopStarts;
+        var items = s.loopItems.content;
+        var loops = loopStarts.Count - 1;
+        for (var l = 0; l < loops; l++)
+        {
+            var start = loopStarts[l];
+            var length = loopStarts[l + 1] - start;
+            var contour = SliceScratch.Fit(ref s.contour, length);
+            for (var k = 0; k < length; k++) contour[k] = capUV[local[items[start + k]]];
+            var tris = s.capTriangles;
+            if (!triangulate(contour, length, tris)) continue;
+            var count = tris.Count;
+            frontIndices.EnsureRoom(count);
+            backIndices.EnsureRoom(count);
+            var t = tris.content;
+            var fo = frontIndices.content;
+            var bo = backIndices.content;
+            var fAt = frontIndices.nextFigure;
+            var bAt = backIndices.nextFigure;
+            for (var i = 0; i < count; i += 3)
+            {
+                int c0 = local[items[start + t[i]]], c1 = local[items[start + t[i + 1]]], c2 = local[items[start + t[i + 2]]];
+                // The front cap faces the other way: first and third corner swapped.
+                fo[fAt++] = N0 + u + c2;
+                fo[fAt++] = N0 + u + c1;
+                fo[fAt++] = N0 + u + c0;
+                bo[bAt++] = N0 + 2 * u + c0;
+                bo[bAt++] = N0 + 2 * u + c1;
+                bo[bAt++] = N0 + 2 * u + c2;
+            }
+            frontIndices.nextFigure = fAt;
+            backIndices.nextFigure = bAt;
+        }
+    }
+
+    private static int partner(int j) => (j & 1) == 1 ? j - 1 : j + 1;
+
+    /// <summary>
+    /// Follows cut edges (a cut point and its partner) from vertex to vertex until the outline closes. Passes over
+    /// the cut points repeat while a chain is open; a chain that comes back round to its open end is given up.
+    /// The loops go to the scratch loop lists (items, and start offsets with one past the end).
+    /// </summary>
+    private void chainLoops(int[] local, int n, int u)
+    {
+        var s = _scratch;
+        // Cut points grouped by the vertex they are on, in increasing order, so that the scan for the chain's
+        // open end jumps straight to the next cut point on that vertex.
+        var start = SliceScratch.Fit(ref s.byVertexStart, u + 1);
+        var byVertex = SliceScratch.Fit(ref s.byVertex, n);
+        Array.Clear(start, 0, u + 1);
+        for (var j = 0; j < n; j++) start[local[j] + 1]++;
+        for (var i = 0; i < u; i++) start[i + 1] += start[i];
+        var fill = SliceScratch.Fit(ref s.weldNext, u);
+        Array.Copy(start, fill, u);
+        for (var j = 0; j < n; j++) byVertex[fill[local[j]]++] = j;
+
+        var used = SliceScratch.Fit(ref s.used, n);
+        var member = SliceScratch.Fit(ref s.member, n);
+        Array.Clear(used, 0, n);
+        Array.Clear(member, 0, n);
+        var members = s.members;
+        members.Reset(n);
+        var items = s.loopItems;
+        items.Reset(n);
+        var loopStarts = s.loopStarts;
+        loopStarts.Reset(n + 1);
+        loopStarts.Add(0);
+        var loopBegin = 0;
+
+        var inChain = false;
+        var P = -1;
+        do
+        {
+            var j = 0;
+            while (j < n)
+            {
+                if (!inChain)
+                {
+                    while (j < n && used[j]) j++;
+                    if (j >= n) break;
+                    if (partner(j) >= n)
+                    {
+                        // The last cut point of an odd count has no partner, so it has no edge to follow.
+                        used[j] = true;
+                        j++;
+                        continue;
+                    }
+                    j = take(j);
+                    continue;
+                }
+
+                var next = nextOnVertex(start, byVertex, local[P], j);
+                if (next < 0) break;
+                j = next;
+                if (j == P)
+                {
+                    // Came all the way back without a continuation: forget this chain.
+                    for (var i = 0; i < members.Count; i++) member[members[i]] = false;
+                    members.Count = 0;
+                    items.Count = loopBegin;
+                    inChain = false;
+                    j++;
+                }
+                else if (member[j])
+                {
+                    for (var i = 0; i < members.Count; i++) member[members[i]] = false;
+                    members.Count = 0;
+                    loopBegin = items.Count;
+                    loopStarts.Add(loopBegin);
+                    inChain = false;
+                    j++;
+                }
+                else if (partner(j) >= n) j++;
+                else j = take(j);
+            }
+        } while (inChain);
+        items.Count = loopBegin;
+
+        int take(int j)
+        {
+            var q = partner(j);
+            member[j] = true;
+            member[q] = true;
+            members.Add(j);
+            members.Add(q);
+            used[j] = true;
+            used[q] = true;
+            items.Add(q);
+            P = q;
+            inChain = true;
+            return q + 1;
+        }
+    }
+
+    // The first cut point at or after `from` on the given vertex, or −1.
+    private static int nextOnVertex(int[] start, int[] byVertex, int vertex, int from)
+    {
+        int lo = start[vertex], hi = start[vertex + 1];
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (byVertex[mid] < from) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo < start[vertex + 1] ? byVertex[lo] : -1;
+    }
+}

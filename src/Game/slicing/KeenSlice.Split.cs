@@ -1,0 +1,253 @@
+using System.Numerics;
+using Kivo.Engine;
+
+namespace Kivo.Game;
+
+// Cutting an object's mesh: the cache, the vertex sides, the sub-meshes and the two compact halves.
+public sealed partial class KeenSlice
+{
+    private const byte Front = (byte)PlaneTriResult.PTR_FRONT;
+    private const byte Back = (byte)PlaneTriResult.PTR_BACK;
+
+    /// <summary>
+    /// Cuts the mesh of the first mesh filter among <paramref name="victim"/> and its children by a plane in
+    /// that mesh's space. Null when nothing was cut: no mesh, not sliceable, or the plane leaves one side empty
+    /// in every sub-mesh. The object itself is not changed apart from a slice configuration added on first cut.
+    /// </summary>
+    public MeshSplit? splitMeshByPlane(Node victim, Vector4 plane)
+    {
+        var infillsInForce = infills;
+        var filter = victim.GetComponentInChildren<MeshFilter>(true);
+        if (filter == null)
+        {
+            Runtime.Log.Warning("KeenSlice cannot find mesh filter in object '" + victim.Name + "' in scene! Only objects featuring a single mesh filter can be sliced.");
+            return null;
+        }
+        var mesh = filter.SharedMesh;
+        if (mesh == null)
+        {
+            Runtime.Log.Warning("KeenSlice found no mesh in the mesh filter of object '" + victim.Name + "'; nothing to cut.");
+            return null;
+        }
+
+        MeshCache cache;
+        if (meshCaches != null && meshCaches.TryGetValue(mesh, out var cached))
+            cache = cached.wasPreloaded ? cached.clone(Runtime.Time.Time) : cached;
+        else if (meshCaches != null)
+            cache = cacheFromObject(victim, true);
+        else
+            cache = onceCacheFrom(victim, mesh);
+
+        var configuration = configurationOf(victim);
+        if (configuration.infillers is { Length: > 0 }) infillsInForce = configuration.infillers;
+        if (!configuration.currentlySliceable) return null;
+
+        var vertexCount = cache.vertices.Count;
+        var sides = SliceScratch.Fit(ref _scratch.sides, vertexCount);
+        var V = cache.vertices.array;
+        for (var v = 0; v < vertexCount; v++)
+            sides[v] = classifyPoint(plane, V[v]) + epsilon > 0 ? Front : Back;
+
+        var subMeshes = cache.indices.Length;
+        if (!classifyTriangles(cache, vertexCount, sides, mesh, victim)) return null;
+
+        var front = _scratch.front;
+        var back = _scratch.back;
+        for (var j = 0; j < subMeshes; j++)
+        {
+            var infill = infillFor(cache, j, infillsInForce);
+            var straddling = _scratch.straddlingOf(j);
+            splitTriangles(plane, straddling.content, straddling.Count, cache, infill, front[j], back[j]);
+        }
+
+        var cut = false;
+        for (var j = 0; j < subMeshes && !cut; j++) cut = front[j].Count > 0 && back[j].Count > 0;
+        if (!cut) return null;
+
+        return buildHalves(cache, subMeshes, mesh.Name, configuration);
+    }
+
+    // The cache of a cut made without caching: built from the mesh into buffers the next cut reuses.
+    private MeshCache onceCacheFrom(Node victim, Mesh mesh)
+    {
+        var cache = _scratch.onceCache;
+        cache._creationTime = Runtime.Time.Time;
+        var room = (int)Math.Round(mesh.VertexCount * factorOfSafetyGeometry, MidpointRounding.ToEven);
+        cache.vertices.Reset(room);
+        cache.UVs.Reset(room);
+        fillCache(cache, mesh, victim);
+        return cache;
+    }
+
+    // The first slice configuration of the object and its children; one is added when there is none.
+    private Sliceable configurationOf(Node victim)
+    {
+        Sliceable? first = null;
+        var count = 0;
+        victim.Walk(n =>
+        {
+            foreach (var c in n.Components)
+            {
+                if (c is not Sliceable sc || sc.IsDestroyed) continue;
+                first ??= sc;
+                count++;
+            }
+        });
+        if (first == null)
+        {
+            var added = victim.AddComponent<Sliceable>();
+            added.yieldClones = false;
+            added.currentlySliceable = true;
+            added.refreshColliders = true;
+            return added;
+        }
+        if (count >= 2) Runtime.Log.Warning("KeenSlice found multiple slice configurations in object '" + victim.Name + "' in scene! Behavior is undefined.");
+        return first;
+    }
+
+    /// <summary>
+    /// Sorts every sub-mesh's triangles into wholly front, wholly back and straddling. False (with a warning) when
+    /// a triangle names a vertex the mesh does not have.
+    /// </summary>
+    private bool classifyTriangles(MeshCache cache, int vertexCount, byte[] sides, Mesh mesh, Node victim)
+    {
+        var subMeshes = cache.indices.Length;
+        _scratch.FitSubMeshes(subMeshes);
+        for (var j = 0; j < subMeshes; j++)
+        {
+            var source = cache.indices[j] ?? Array.Empty<int>();
+            var L = source.Length - source.Length % 3;
+            var k = (int)Math.Round(source.Length * factorOfSafetyIndices, MidpointRounding.ToEven);
+            var front = _scratch.front[j];
+            var back = _scratch.back[j];
+            var straddling = _scratch.straddlingOf(j);
+            front.Reset(k);
+            back.Reset(k);
+            straddling.Reset(k);
+            for (var t = 0; t < L; t += 3)
+            {
+                int i0 = source[t], i1 = source[t + 1], i2 = source[t + 2];
+                if ((uint)i0 >= (uint)vertexCount || (uint)i1 >= (uint)vertexCount || (uint)i2 >= (uint)vertexCount)
+                {
+                    Runtime.Log.Warning($"Mesh '{mesh.Name}' of object '{victim.Name}' has a triangle with a vertex index outside its {vertexCount} vertices; it is not cut.");
+                    return false;
+                }
+                var s0 = sides[i0];
+                KeenList<int> target;
+                if (s0 == sides[i1] && s0 == sides[i2]) target = s0 == Front ? front : back;
+                else target = straddling;
+                target.EnsureRoom(3);
+                var o = target.content;
+                var at = target.nextFigure;
+                o[at] = i0;
+                o[at + 1] = i1;
+                o[at + 2] = i2;
+                target.nextFigure = at + 3;
+            }
+        }
+        return true;
+    }
+
+    // The last infill configuration whose material is the sub-mesh's material, if any.
+    private static InfillConfiguration? infillFor(MeshCache cache, int j, InfillConfiguration[] configurations)
+    {
+        var mats = cache.mats;
+        if (mats == null || j >= mats.Length) return null;
+        InfillConfiguration? found = null;
+        foreach (var c in configurations)
+            if (c != null && c.material != null && ReferenceEquals(c.material, mats[j])) found = c;
+        return found;
+    }
+
+    // Compacts both sides into meshes that hold only the vertices they use, in order of first use.
+    private MeshSplit buildHalves(MeshCache cache, int subMeshes, string name, Sliceable configuration)
+    {
+        var s = _scratch;
+        MeshCache? frontCache = null, backCache = null;
+        if (meshCaches != null)
+        {
+            // Both halves keep cutting from the lists of the cache that was cut.
+            frontCache = new MeshCache(Runtime.Time.Time) { vertices = cache.vertices, UVs = cache.UVs, mats = cache.mats, indices = new int[subMeshes][] };
+            backCache = new MeshCache(Runtime.Time.Time) { vertices = cache.vertices, UVs = cache.UVs, mats = cache.mats, indices = new int[subMeshes][] };
+            for (var j = 0; j < subMeshes; j++)
+            {
+                frontCache.indices[j] = s.front[j].ToArray();
+                backCache.indices[j] = s.back[j].ToArray();
+            }
+        }
+
+        var total = cache.vertices.Count;
+        var frontTable = SliceScratch.Fit(ref s.frontTable, total);
+        var backTable = SliceScratch.Fit(ref s.backTable, total);
+        Array.Fill(frontTable, -1, 0, total);
+        Array.Fill(backTable, -1, 0, total);
+        s.frontVertices.Reset(0);
+        s.frontUVs.Reset(0);
+        s.backVertices.Reset(0);
+        s.backUVs.Reset(0);
+        var frontTris = new int[subMeshes][];
+        var backTris = new int[subMeshes][];
+        for (var j = 0; j < subMeshes; j++)
+            perfectSubset(s.front[j], cache.vertices, cache.UVs, out frontTris[j], s.frontVertices, s.frontUVs, frontTable, total);
+        for (var j = 0; j < subMeshes; j++)
+            perfectSubset(s.back[j], cache.vertices, cache.UVs, out backTris[j], s.backVertices, s.backUVs, backTable, total);
+
+        var frontMesh = makeMesh(name, s.frontVertices, s.frontUVs, frontTris);
+        var backMesh = makeMesh(name, s.backVertices, s.backUVs, backTris);
+        return new MeshSplit(frontMesh, backMesh, frontCache, backCache, configuration);
+    }
+
+    private static Mesh makeMesh(string name, KeenList<Vector3> vertices, KeenList<Vector2> uvs, int[][] triangles)
+    {
+        var mesh = new Mesh(name);
+        mesh.SetVertices(vertices.array, vertices.Count);
+        mesh.SetUv(uvs.array, uvs.Count);
+        mesh.SubMeshCount = triangles.Length;
+        for (var j = 0; j < triangles.Length; j++) mesh.SetTriangles(triangles[j], j);
+        return mesh;
+    }
+
+    /// <summary>
+    /// Compacts one sub-mesh of one side: numbers the vertices it uses in order of first use (continuing the
+    /// side's numbering from earlier sub-meshes) and copies them with their UVs into the side's lists.
+    /// </summary>
+    public static void perfectSubset(KeenList<int> _sourceIndices, KeenList<Vector3> _sourceVertices, KeenList<Vector2> _sourceUVs, out int[] targetIndices, KeenList<Vector3> targetVertices, KeenList<Vector2> targetUVs, int[] transferTable) =>
+        perfectSubset(_sourceIndices, _sourceVertices, _sourceUVs, out targetIndices, targetVertices, targetUVs, transferTable, transferTable.Length);
+
+    internal static void perfectSubset(KeenList<int> _sourceIndices, KeenList<Vector3> _sourceVertices, KeenList<Vector2> _sourceUVs, out int[] targetIndices, KeenList<Vector3> targetVertices, KeenList<Vector2> targetUVs, int[] transferTable, int tableLength)
+    {
+        var count = _sourceIndices.Count;
+        var source = _sourceIndices.content;
+        targetIndices = count == 0 ? Array.Empty<int>() : new int[count];
+        var next = targetVertices.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var v = source[i];
+            var t = transferTable[v];
+            if (t == -1)
+            {
+                t = next++;
+                transferTable[v] = t;
+            }
+            targetIndices[i] = t;
+        }
+        targetVertices.EnsureCapacity(next);
+        targetUVs.EnsureCapacity(next);
+        targetVertices.Count = next;
+        targetUVs.Count = next;
+        var tv = targetVertices.content;
+        var sv = _sourceVertices.content;
+        for (var v = 0; v < tableLength; v++)
+        {
+            var t = transferTable[v];
+            if (t != -1) tv[t] = sv[v];
+        }
+        var tu = targetUVs.content;
+        var su = _sourceUVs.content;
+        for (var v = 0; v < tableLength; v++)
+        {
+            var t = transferTable[v];
+            if (t != -1) tu[t] = su[v];
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Kivo.Game;
+
+/// <summary>
+/// Working buffers of one slicer, kept between cuts: a cut then allocates only what it hands out (the result
+/// meshes' arrays and the caches it keeps), not a buffer per sub-mesh, per triangle or per cut point.
+/// </summary>
+internal sealed class SliceScratch
+{
+    // Vertex sides of the whole cache.
+    public byte[] sides = Array.Empty<byte>();
+
+    // Per sub-mesh front, back and straddling lists.
+    public KeenList<int>[] front = Array.Empty<KeenList<int>>();
+    public KeenList<int>[] back = Array.Empty<KeenList<int>>();
+    public KeenList<int>[] straddling = Array.Empty<KeenList<int>>();
+
+    // The cache a cut builds when caching is off: used once, so its lists can be reused by the next cut.
+    public readonly MeshCache onceCache = new(0f) { vertices = new KeenList<Vector3>(0), UVs = new KeenList<Vector2>(0) };
+
+    // splitTriangles.
+    public float[] dist = Array.Empty<float>();
+    public readonly KeenList<SplitAction> actions = new(0);
+    public short[] frontCounts = Array.Empty<short>();
+    public short[] backCounts = Array.Empty<short>();
+    public SplitAction[] cuts = Array.Empty<SplitAction>();
+    public int[] cutPositions = Array.Empty<int>();
+    public int[] local = Array.Empty<int>();
+    public int[] weldNext = Array.Empty<int>();
+    public readonly Dictionary<long, int> weldPairs = new();
+    public readonly Dictionary<(long, long, long), int> weldCells = new();
+    public Vector3[] newV = Array.Empty<Vector3>();
+    public Vector2[] newUV = Array.Empty<Vector2>();
+    public Vector2[] capUV = Array.Empty<Vector2>();
+    public int[] frontList = Array.Empty<int>();
+    public int[] backList = Array.Empty<int>();
+
+    // Loop chaining and cap triangulation.
+    public int[] byVertexStart = Array.Empty<int>();
+    public int[] byVertex = Array.Empty<int>();
+    public bool[] used = Array.Empty<bool>();
+    public bool[] member = Array.Empty<bool>();
+    public readonly KeenList<int> members = new(0);
+    public readonly KeenList<int> loopItems = new(0);
+    public readonly KeenList<int> loopStarts = new(0);
+    public Vector2[] contour = Array.Empty<Vector2>();
+    public readonly KeenList<int> capTriangles = new(0);
+
+    // Compaction into the two result meshes.
+    public int[] frontTable = Array.Empty<int>();
+    public int[] backTable = Array.Empty<int>();
+    public readonly KeenList<Vector3> frontVertices = new(0);
+    public readonly KeenList<Vector2> frontUVs = new(0);
+    public readonly KeenList<Vector3> backVertices = new(0);
+    public readonly KeenList<Vector2> backUVs = new(0);
+
+    /// <summary>The buffer, grown (contents dropped) when it is shorter than <paramref name="length"/>.</summary>
+    public static T[] Fit<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length) buffer = new T[Math.Max(length, buffer.Length * 3 / 2)];
+        return buffer;
+    }
+
+    /// <summary>Makes sure there are per-sub-mesh lists for <paramref name="subMeshes"/> sub-meshes.</summary>
+    public void FitSubMeshes(int subMeshes)
+    {
+        if (front.Length >= subMeshes) return;
+        front = Grow(front, subMeshes);
+        back = Grow(back, subMeshes);
+        straddling = Grow(straddling, subMeshes);
+    }
+
+    public KeenList<int> straddlingOf(int subMesh) => straddling[subMesh];
+
+    private static KeenList<int>[] Grow(KeenList<int>[] lists, int length)
+    {
+        var grown = new KeenList<int>[length];
+        for (var j = 0; j < length; j++) grown[j] = j < lists.Length ? lists[j] : new KeenList<int>(0);
+        return grown;
+    }
+}
