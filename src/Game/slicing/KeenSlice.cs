@@ -24,6 +24,7 @@ public sealed partial class KeenSlice : _KeenSliceModuleHack
     public Node[] preload = Array.Empty<Node>();
     public InfillConfiguration[] infills = Array.Empty<InfillConfiguration>();
     public Dictionary<Mesh, MeshCache>? meshCaches;
+    public FoodManagerClass? FMC_FoodManager;
     public bool meshCacheWarningDelivered;
 
     // One slicer per running game; thread-local so test runs on parallel threads keep their own.
