@@ -75,6 +75,18 @@ public sealed class AnimationClip
         Version++;
     }
 
+    /// <summary>Adds a key to the curve of a property (making the curve if there is none).</summary>
+    public void AddKeyTo(string path, string property, Keyframe key)
+    {
+        var (kind, name, component) = AnimatedProperty.Parse(property);
+        if (_byKey.TryGetValue((path, kind, name), out var ch) && ch.Curves[component] is { } curve)
+        {
+            curve.AddKey(key);
+            Version++;
+        }
+        else SetCurve(path, property, new AnimationCurve(key));
+    }
+
     public bool HasCurve(string path, string property)
     {
         var (kind, name, component) = AnimatedProperty.Parse(property);

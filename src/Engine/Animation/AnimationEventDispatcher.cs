@@ -10,7 +10,9 @@ namespace Kivo.Engine;
 /// </summary>
 internal static class AnimationEventDispatcher
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private sealed record Receiver(MethodInfo Method, Type? ArgumentType);
+
+    private static readonly ConcurrentDictionary<(Type, string), Receiver?> Methods = new();
     private static readonly object?[] NoArgs = Array.Empty<object?>();
 
     public static void Fire(Node node, AnimationEvent e, Logger log)
@@ -26,8 +28,7 @@ internal static class AnimationEventDispatcher
             received = true;
             try
             {
-                var ps = m.GetParameters();
-                var result = m.Invoke(c, ps.Length == 0 ? NoArgs : new[] { Argument(ps[0].ParameterType, e) });
+                var result = m.Method.Invoke(c, m.ArgumentType == null ? NoArgs : new[] { Argument(m.ArgumentType, e) });
                 if (result is IEnumerator routine && c.Node is { ActiveInHierarchy: true }) c.StartRoutine(routine);
             }
             catch (TargetInvocationException tie) { log.Exception(tie.InnerException ?? tie, c); }
@@ -37,18 +38,18 @@ internal static class AnimationEventDispatcher
         if (!received) log.Warning($"Animation event '{e.FunctionName}' on '{node.Name}' has no receiver.");
     }
 
-    private static MethodInfo? Find(Type t, string name)
+    private static Receiver? Find(Type t, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        MethodInfo? withArg = null;
+        Receiver? withArg = null;
         for (var bt = t; bt != null && bt != typeof(object); bt = bt.BaseType)
         {
             foreach (var m in bt.GetMethods(flags | BindingFlags.DeclaredOnly))
             {
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
-                if (ps.Length == 0) return m;
-                if (ps.Length == 1 && Accepts(ps[0].ParameterType)) withArg ??= m;
+                if (ps.Length == 0) return new Receiver(m, null);
+                if (ps.Length == 1 && Accepts(ps[0].ParameterType)) withArg ??= new Receiver(m, ps[0].ParameterType);
             }
         }
         return withArg;

@@ -238,3 +238,130 @@ public class AnimationCloneTests
         Assert.Same(a.Controller, b.Controller);
     }
 }
+
+public class AnimatedPropertyTests
+{
+    [Fact]
+    public void A_clip_drives_material_colour_floats_texture_window_activity_and_renderer_of_a_child()
+    {
+        var s = new TestScene();
+        var root = s.Runtime.CreateNode("Micro");
+        var lamp = root.CreateChild("Inside").CreateChild("Lamp");
+        var renderer = lamp.AddComponent<MeshRenderer>();
+        var shared = new Material(ShaderKind.UnlitTexture, "lamp");
+        renderer.SharedMaterial = shared;
+        var symbol = root.CreateChild("Done");
+
+        var clip = new AnimationClip("glow", AnimationWrapMode.ClampForever);
+        clip.SetColor("Inside/Lamp", "color", KeyInterpolation.Linear, (0f, Color.Black), (1f, new Color(1f, 0.8f, 0.2f, 1f)));
+        clip.SetCurve("Inside/Lamp", "material._FriedRange", AnimationCurve.Linear(0f, 0f, 1f, 0.5f));
+        clip.SetCurve("Inside/Lamp", "material._MainTex.offset.x", AnimationCurve.Linear(0f, 0f, 1f, 0.75f));
+        clip.SetCurve("Inside/Lamp", "material._MainTex.scale.y", AnimationCurve.Constant(0f, 1f, 0.25f));
+        clip.SetCurve("Inside/Lamp", "renderer.enabled", AnimationCurve.Constant(0f, 0.5f, 1f));
+        clip.AddKeyTo("Inside/Lamp", "renderer.enabled", new Keyframe(0.5f, 0f, KeyInterpolation.Constant));
+        clip.SetCurve("Done", "active", AnimationCurve.FromKeys(KeyInterpolation.Constant, (0f, 0f), (0.8f, 1f)));
+
+        var anim = root.AddComponent<Engine.Animation>();
+        anim.Clip = clip;
+        anim.Play();
+        s.Host.RunSeconds(0.25f);
+        var m = renderer.Materials[0];
+        Assert.Equal(0.25f, m.Color.R, 2);
+        Assert.Equal(0.125f, m.GetFloat("_FriedRange"), 2);
+        Assert.Equal(0.1875f, m.MainTextureOffset.X, 2);
+        Assert.Equal(0.25f, m.MainTextureScale.Y);
+        Assert.True(renderer.Enabled);
+        Assert.False(symbol.ActiveSelf);
+        Assert.Equal(Color.White, shared.Color); // the shared look is untouched
+
+        s.Host.RunSeconds(0.75f);
+        Assert.False(renderer.Enabled);
+        Assert.True(symbol.ActiveSelf);
+        Assert.Equal(new Vector4(1f, 0.8f, 0.2f, 1f), m.Color.ToVector4(), new Vector4Tolerance(1e-5f));
+    }
+
+    [Theory]
+    [InlineData("localPosition.w")]
+    [InlineData("localScale")]
+    [InlineData("material.")]
+    [InlineData("material._MainTex.offset.z")]
+    [InlineData("position.x")]
+    public void Unknown_property_names_are_refused_when_the_clip_is_built(string property)
+    {
+        var clip = new AnimationClip("bad");
+        Assert.Throws<ArgumentException>(() => clip.SetCurve("", property, AnimationCurve.Linear(0, 0, 1, 1)));
+    }
+
+    [Fact]
+    public void A_missing_path_is_logged_once_and_the_rest_of_the_clip_still_plays()
+    {
+        var s = new TestScene();
+        var root = s.Runtime.CreateNode("Blender");
+        var clip = new AnimationClip("BladeRotation", AnimationWrapMode.Loop);
+        clip.SetCurve("Blades", "localEulerAngles.z", AnimationCurve.Linear(0f, 0f, 1f, 360f));
+        clip.SetCurve("", "localPosition.y", AnimationCurve.Linear(0f, 0f, 1f, 1f));
+        var anim = root.AddComponent<Engine.Animation>();
+        anim.Clip = clip;
+        anim.Play();
+        s.Host.RunSeconds(0.5f);
+        Assert.Equal(0.5f, root.LocalPosition.Y, 2);
+        Assert.Single(s.Runtime.Log.History, e => e.Message.Contains("Blades"));
+    }
+
+    [Fact]
+    public void CrossFade_moves_the_weight_over_the_fade_and_stops_the_state_faded_out()
+    {
+        var s = new TestScene();
+        var n = s.Runtime.CreateNode("n");
+        var anim = n.AddComponent<Engine.Animation>();
+        var a = new AnimationClip("a", AnimationWrapMode.Loop);
+        a.SetCurve("", "localPosition.x", AnimationCurve.Constant(0, 1, 0f));
+        var b = new AnimationClip("b", AnimationWrapMode.Loop);
+        b.SetCurve("", "localPosition.x", AnimationCurve.Constant(0, 1, 10f));
+        anim.AddClip(a);
+        anim.AddClip(b);
+        anim.Play("a");
+        s.Frames(1);
+        anim.CrossFade("b", 0.5f);
+        s.Host.RunSeconds(0.25f);
+        Assert.Equal(5f, n.LocalPosition.X, 0);
+        s.Host.RunSeconds(0.3f);
+        Assert.Equal(10f, n.LocalPosition.X, 3);
+        Assert.False(anim.IsPlayingState("a"));
+        Assert.True(anim.IsPlayingState("b"));
+    }
+}
+
+public class AnimationCurveTests
+{
+    [Theory]
+    [InlineData(KeyInterpolation.Linear, 0.25f, 2.5f)]
+    [InlineData(KeyInterpolation.Constant, 0.99f, 0f)]
+    [InlineData(KeyInterpolation.Smooth, 0.5f, 5f)]
+    [InlineData(KeyInterpolation.Smooth, 0.25f, 1.5625f)] // flat tangents ease in: 3u² − 2u³
+    [InlineData(KeyInterpolation.Linear, -1f, 0f)]
+    [InlineData(KeyInterpolation.Linear, 7f, 10f)]
+    public void Interpolation_between_two_keys(KeyInterpolation mode, float t, float expected)
+    {
+        var c = new AnimationCurve(new Keyframe(0f, 0f, mode), new Keyframe(1f, 10f, mode));
+        Assert.Equal(expected, c.Evaluate(t), 4);
+    }
+
+    [Fact]
+    public void Smooth_keys_follow_their_tangents_and_auto_tangents_pass_smoothly_through_middle_keys()
+    {
+        var sloped = new AnimationCurve(new Keyframe(0f, 0f, 0f, 10f), new Keyframe(1f, 10f, 10f, 0f));
+        Assert.Equal(5f, sloped.Evaluate(0.5f), 4); // tangents equal to the slope give a straight line
+        Assert.Equal(2.5f, sloped.Evaluate(0.25f), 4);
+
+        var auto = AnimationCurve.FromKeys(KeyInterpolation.Smooth, (0f, 0f), (1f, 1f), (2f, 0f));
+        Assert.Equal(1f, auto.Evaluate(1f), 5);
+        Assert.True(auto.Evaluate(0.99f) < 1f && auto.Evaluate(1.01f) < 1f);
+    }
+}
+
+internal sealed class Vector4Tolerance(float eps) : IEqualityComparer<Vector4>
+{
+    public bool Equals(Vector4 a, Vector4 b) => Vector4.Distance(a, b) <= eps;
+    public int GetHashCode(Vector4 v) => 0;
+}
