@@ -24,6 +24,25 @@ public static class Dsp
     /// <summary>Soft saturation that keeps small signals as they are and never exceeds ±1.</summary>
     public static float SoftClip(float x) => MathF.Tanh(x);
 
+    /// <summary>dst[i] += src[i] × gain, several samples at a time.</summary>
+    public static void AddScaled(Span<float> dst, ReadOnlySpan<float> src, float gain)
+    {
+        var n = Math.Min(dst.Length, src.Length);
+        var i = 0;
+        var w = System.Numerics.Vector<float>.Count;
+        if (System.Numerics.Vector.IsHardwareAccelerated && n >= w)
+        {
+            var g = new System.Numerics.Vector<float>(gain);
+            for (; i <= n - w; i += w)
+            {
+                var d = new System.Numerics.Vector<float>(dst.Slice(i, w));
+                var sv = new System.Numerics.Vector<float>(src.Slice(i, w));
+                (d + sv * g).CopyTo(dst.Slice(i, w));
+            }
+        }
+        for (; i < n; i++) dst[i] += src[i] * gain;
+    }
+
     /// <summary>Band-limiting step correction for a waveform jump at phase 0 (t: phase 0..1, dt: phase step).</summary>
     internal static float PolyBlep(float t, float dt)
     {

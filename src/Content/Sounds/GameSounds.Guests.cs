@@ -178,7 +178,8 @@ public static partial class GameSounds
         var seeded = v with { Seed = Seed($"{guest}_{kind}_{index}"), Pitch = v.Pitch * (1f + 0.015f * ((index * 7) % 5 - 2)) };
         var s = Voice.Say(seeded, phones);
         if (kind is "love" or "select") s.Echo(0.07f, 0.2f, 0.12f, 0.2f);
-        return s.Normalize(kind is "dislike" or "point" ? 0.7f : 0.8f);
+        // Even loudness across guests and lines; reactions a little above pointing and grumbles.
+        return s.Level(kind is "dislike" or "point" ? -16f : -14f, 0.85f);
     }
 
     /// <summary>Munching with the guest's own contented hum underneath.</summary>
@@ -187,6 +188,6 @@ public static partial class GameSounds
         var chew = Chew(Seed($"{guest}_chew") + index, crunchy: index % 2 == 0);
         var v = Voices[guest] with { Seed = Seed($"{guest}_chew_hum") + index, Breathiness = 0.02f };
         var hum = Voice.Say(v, P("m", 0.2f, 1.0f, 1.06f, 0.8f), P("_", 0.08f), P("m", 0.22f, 1.04f, 0.98f, 0.7f)).Gain(guest == "cow" ? 0.35f : 0.25f);
-        return chew.Mix(hum, 0.1f).Normalize(0.7f);
+        return chew.Mix(hum, 0.1f).Level(-18f, 0.8f);
     }
 }

@@ -101,7 +101,7 @@ public static partial class GameSounds
         var swing = Instruments.Air(0.5f, seed + 2, t => 500f + 300f * t, 0.8f, Envelope.Swell(0.2f, 0.5f), pink: true).Gain(0.25f);
         var s = new Sound(0.9f).Mix(seal).Mix(pop, 0.01f).Mix(swing, 0.1f);
         s.Mix(Instruments.Bell(1850f, 0.35f, 0.25f), 0.28f, 0.12f).Mix(Instruments.Bell(2360f, 0.3f, 0.2f), 0.36f, 0.09f);
-        return s.LowPass(6000f).Normalize(0.7f);
+        return s.LowPass(6000f).Level(-19f, 0.85f);
     }
 
     private static Sound FridgeClose()
@@ -146,7 +146,7 @@ public static partial class GameSounds
         var crunch = Instruments.Crackle(0.09f, 900f, 1500f * pitch, 6000f * pitch, seed, Envelope.Decay(0.005f, 0.03f));
         var knock = Instruments.Mallet(420f * pitch, 0.15f, 0.12f).Mix(Instruments.Thump(190f * pitch, 110f, 0.12f, seed + 1, 0.3f), 0f, 0.8f);
         var squish = Instruments.Air(0.08f, seed + 2, t => 1200f - 5000f * t, 1.5f, Envelope.Decay(0.005f, 0.025f)).Gain(0.6f);
-        return new Sound(0.3f).Mix(crunch, 0f, 0.8f).Mix(squish, 0.01f).Mix(knock, 0.05f).LowPass(9000f).Normalize(0.75f);
+        return new Sound(0.3f).Mix(crunch, 0f, 0.8f).Mix(squish, 0.01f).Mix(knock, 0.05f).LowPass(9000f).Level(-17f, 0.9f);
     }
 
     private static Sound Splat()
@@ -173,14 +173,14 @@ public static partial class GameSounds
             s.Mix(Instruments.Thump(130f, 80f, 0.1f, seed + b, 0.2f), at + 0.02f, 0.35f);
             if (crunchy) s.Mix(Instruments.Crackle(0.12f, 500f, 1200f, 5000f, seed + 31 * b, Envelope.Decay(0.005f, 0.035f)), at + 0.01f, 0.7f);
         }
-        return s.LowPass(crunchy ? 8000f : 3500f).Normalize(crunchy ? 0.7f : 0.6f);
+        return s.LowPass(crunchy ? 8000f : 3500f).Level(-18f, 0.85f);
     }
 
     private static Sound Crunch(int seed)
     {
         var crackle = Instruments.Crackle(0.3f, 1400f, 900f, 7000f, seed, Envelope.Decay(0.004f, 0.08f), 0.006f);
         var body = Instruments.Thump(170f, 90f, 0.15f, seed + 1, 0.5f).Gain(0.4f);
-        return new Sound(0.35f).Mix(crackle).Mix(body).LowPass(10000f).Normalize(0.75f);
+        return new Sound(0.35f).Mix(crackle).Mix(body).LowPass(10000f).Level(-17f, 0.9f);
     }
 
     private static Sound BoilLoop()
@@ -199,7 +199,7 @@ public static partial class GameSounds
             var b = Instruments.Blip(from, from * g.Range(1.8f, 2.8f), big ? 0.1f : 0.06f, big ? 0.03f : 0.018f);
             s.MixWrapped(b, g.Range(0f, length), g.Range(0.15f, big ? 0.5f : 0.35f));
         }
-        return s.Normalize(0.55f);
+        return s.Level(-20f, 0.8f);
     }
 
     private static Sound LidRattle(int seed, int hits)
@@ -239,8 +239,8 @@ public static partial class GameSounds
         });
         var spits = Instruments.Crackle(total, 60f, 1800f, 6500f, seed + 5, null, 0.005f);
         var s = hiss.Gain(0.35f).Mix(spits, 0f, 0.6f);
-        if (loop) return s.CloseLoop(seconds, xf).Normalize(0.5f);
-        return s.Shape(Envelope.Adsr(0.03f, 0.2f, 0.6f, seconds * 0.6f, seconds * 0.4f)).Normalize(0.55f);
+        if (loop) return s.CloseLoop(seconds, xf).Level(-21f, 0.8f);
+        return s.Shape(Envelope.Adsr(0.03f, 0.2f, 0.6f, seconds * 0.6f, seconds * 0.4f)).Level(-20f, 0.85f);
     }
 
     /// <summary>The blender's motor: a buzzing whine at running speed, or spinning down from it to rest.</summary>
@@ -278,7 +278,7 @@ public static partial class GameSounds
         var grains = Instruments.Crackle(seconds, fine ? 420f : 180f, fine ? 4500f : 2200f, fine ? 11000f : 6000f, seed,
             Envelope.Swell(0.08f, seconds), fine ? 0.002f : 0.004f);
         var shake = Instruments.Air(seconds, seed + 1, _ => fine ? 7000f : 4000f, 1.5f, Envelope.Swell(0.1f, seconds)).Gain(0.15f);
-        return grains.Mix(shake).HighPass(1200f).Normalize(0.5f);
+        return grains.Mix(shake).HighPass(1200f).Level(-21f, 0.85f);
     }
 
     private static Sound KitchenAmbience()

@@ -15,14 +15,17 @@ public static class Instruments
         var outBuf = new float[n];
         var pos = 0;
         var prev = 0f;
+        var a = decay * (0.5f + 0.5f * brightness) * 0.5f;
+        var b = decay * (0.5f - 0.5f * brightness);
         for (var i = 0; i < n; i++)
         {
+            var nextPos = pos + 1 == period ? 0 : pos + 1;
             var cur = line[pos];
+            var next = line[nextPos];
             outBuf[i] = cur;
-            var next = line[(pos + 1) % period];
-            line[pos] = decay * (0.5f * (cur + next) * (0.5f + 0.5f * brightness) + prev * (0.5f - 0.5f * brightness));
-            prev = cur * 0.5f + next * 0.5f;
-            pos = (pos + 1) % period;
+            line[pos] = a * (cur + next) + b * prev;
+            prev = 0.5f * (cur + next);
+            pos = nextPos;
         }
         return new Sound(outBuf).RemoveDc().FadeIn(0.002f).FadeOut(MathF.Min(0.05f, seconds / 3));
     }
@@ -31,15 +34,9 @@ public static class Instruments
     public static Sound Mallet(float hz, float seconds, float softness = 1f)
     {
         var s = new Sound(seconds);
-        var d = s.Data;
-        for (var i = 0; i < d.Length; i++)
-        {
-            var t = i / (float)Dsp.SampleRate;
-            var body = MathF.Sin(MathF.Tau * hz * t) * MathF.Exp(-t / (0.35f * softness));
-            var over = MathF.Sin(MathF.Tau * hz * 3.93f * t) * MathF.Exp(-t / 0.03f) * 0.3f;
-            var knock = MathF.Sin(MathF.Tau * hz * 9.7f * t) * MathF.Exp(-t / 0.006f) * 0.12f;
-            d[i] = body + over + knock;
-        }
+        AddRing(s.Data, hz, 1f, 0.35f * softness);
+        AddRing(s.Data, hz * 3.93f, 0.3f, 0.03f);
+        AddRing(s.Data, hz * 9.7f, 0.12f, 0.006f);
         return s.FadeIn(0.0015f).FadeOut(MathF.Min(0.04f, seconds / 4));
     }
 
@@ -48,16 +45,31 @@ public static class Instruments
     {
         var partials = new (float Ratio, float Amp, float Tau)[] { (1f, 1f, 0.9f), (2.76f, 0.4f, 0.35f), (5.4f, 0.2f, 0.14f), (8.93f, 0.08f, 0.07f) };
         var s = new Sound(seconds);
-        var d = s.Data;
+        foreach (var (r, a, tau) in partials) AddRing(s.Data, hz * r, a * 0.6f, tau * ring);
+        return s.FadeIn(0.001f).FadeOut(MathF.Min(0.05f, seconds / 4));
+    }
+
+    /// <summary>
+    /// Adds a sine that rings down with time constant <paramref name="tau"/>, by rotating a phasor (no sine
+    /// or exponential per sample, which keeps whole tunes quick to make). Partials above the audible band are left out.
+    /// </summary>
+    public static void AddRing(float[] d, float hz, float amp, float tau)
+    {
+        if (hz >= Dsp.SampleRate * 0.45f || tau <= 0f) return;
+        var w = MathF.Tau * hz / Dsp.SampleRate;
+        var k = MathF.Exp(-1f / (tau * Dsp.SampleRate));
+        var c = (double)MathF.Cos(w) * k; var sn = (double)MathF.Sin(w) * k;
+        double re = 1, im = 0;
+        var floor = 1e-5 / MathF.Max(amp, 1e-6f);
         for (var i = 0; i < d.Length; i++)
         {
-            var t = i / (float)Dsp.SampleRate;
-            var v = 0f;
-            foreach (var (r, a, tau) in partials)
-                if (hz * r < Dsp.SampleRate * 0.45f) v += a * MathF.Sin(MathF.Tau * hz * r * t) * MathF.Exp(-t / (tau * ring));
-            d[i] = v * 0.6f;
+            d[i] += (float)(im * amp);
+            var nre = re * c - im * sn;
+            im = re * sn + im * c;
+            re = nre;
+            // Once it has died away nothing more is heard.
+            if ((i & 255) == 0 && re * re + im * im < floor * floor) break;
         }
-        return s.FadeIn(0.001f).FadeOut(MathF.Min(0.05f, seconds / 4));
     }
 
     /// <summary>A low thud whose pitch drops as it fades (doors, bumps, knives on boards).</summary>

@@ -56,7 +56,7 @@ public sealed class Sound
             Data.CopyTo(grown, 0);
             Data = grown;
         }
-        for (var i = 0; i < other.Length; i++) Data[start + i] += other[i] * gain;
+        Dsp.AddScaled(Data.AsSpan(start), other, gain);
         return this;
     }
 
@@ -64,8 +64,16 @@ public sealed class Sound
     public Sound MixWrapped(Sound other, float at, float gain = 1f)
     {
         if (Data.Length == 0) return this;
-        var start = Dsp.Samples(at);
-        for (var i = 0; i < other.Length; i++) Data[(start + i) % Data.Length] += other.Data[i] * gain;
+        var n = Data.Length;
+        var pos = ((Dsp.Samples(at) % n) + n) % n;
+        var src = other.Data.AsSpan();
+        while (src.Length > 0)
+        {
+            var run = Math.Min(src.Length, n - pos);
+            Dsp.AddScaled(Data.AsSpan(pos, run), src[..run], gain);
+            src = src[run..];
+            pos = 0;
+        }
         return this;
     }
 
@@ -151,6 +159,19 @@ public sealed class Sound
     {
         var p = Peak();
         return p > 1e-9f ? Gain(peak / p) : this;
+    }
+
+    /// <summary>
+    /// Sets the average loudness to <paramref name="rmsDb"/> (decibels below full scale), but never lets the
+    /// peak pass <paramref name="maxPeak"/>: sounds of one kind then sit at one level.
+    /// </summary>
+    public Sound Level(float rmsDb, float maxPeak = 0.95f)
+    {
+        var rms = Rms();
+        var peak = Peak();
+        if (rms <= 1e-9f || peak <= 1e-9f) return this;
+        var g = MathF.Min(MathF.Pow(10f, rmsDb / 20f) / rms, maxPeak / peak);
+        return Gain(g);
     }
 
     /// <summary>Removes any constant offset, which would click at the start and end.</summary>
