@@ -7,8 +7,8 @@ public static class GameContent
 {
     public static void Register(Runtime rt)
     {
-        rt.Scenes.Register(StartScene.Index, StartScene.Build);
-        rt.Scenes.Register(GameScene.Index, GameScene.Build);
+        rt.Scenes.Register(StartScene.Index, "Start", StartScene.Build);
+        rt.Scenes.Register(GameScene.Index, "Game", GameScene.Build);
         GateContent.Register(rt);
         CompanionConfiguration.Register(rt);
     }

@@ -11,6 +11,7 @@ public sealed class SceneManager
     private readonly Runtime _rt;
     private readonly List<Node> _roots = new();
     private readonly Dictionary<int, SceneBuilder> _builders = new();
+    private readonly Dictionary<int, string> _names = new();
     private readonly List<SceneLoad> _loads = new();
 
     internal SceneManager(Runtime rt) { _rt = rt; }
@@ -24,6 +25,16 @@ public sealed class SceneManager
     public event Action<int>? SceneLoaded;
 
     public void Register(int index, SceneBuilder builder) => _builders[index] = builder;
+
+    /// <summary>Registers a scene with a name (reports and crash details show it).</summary>
+    public void Register(int index, string name, SceneBuilder builder)
+    {
+        _builders[index] = builder;
+        _names[index] = name;
+    }
+
+    /// <summary>Name of the scene built last ("" when it has none or before any).</summary>
+    public string ActiveSceneName => _names.TryGetValue(ActiveSceneIndex, out var n) ? n : "";
 
     public bool HasScene(int index) => _builders.ContainsKey(index);
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using Kivo.Engine;
 
 namespace Kivo.Game;
@@ -10,6 +11,16 @@ public static partial class KivoGrowTool
     /// </summary>
     public sealed class Analytics : Component
     {
+        public const string InstalledAppsKey = "Installed Apps";
+
+        /// <summary>The configuration routine has been started (once per component).</summary>
+        public bool MixpanelInitialized;
+
+        /// <summary>The native side has received the distinct id.</summary>
+        public bool MixpanelNativeInitialized;
+
+        private Dictionary<string, object?>? mixpanelProps;
+
         public Native? Native => Controller.Instance?.Native;
         public Service? Service => Controller.Instance?.Service;
         public ProductInfo? ProductInfo => Controller.Instance?.ProductInfo;
@@ -37,14 +48,99 @@ public static partial class KivoGrowTool
 
         public void TrackEvent(string eventName, IDictionary<string, object?>? eventInfo)
         {
-            if (Options == AnalyticsMode.Unknown) return;
+            if (!EnsureConfigured()) return;
             Native?.TrackEvent(eventName, eventInfo);
         }
 
         public void TimeEvent(string eventName)
         {
-            if (Options == AnalyticsMode.Unknown) return;
+            if (!EnsureConfigured()) return;
             Native?.MixpanelTimeEvent(eventName);
+        }
+
+        // The first event starts the configuration routine, which reaches its first wait at once: the distinct
+        // id and the first super properties go out before that event.
+        private bool EnsureConfigured()
+        {
+            if (Options == AnalyticsMode.Unknown) return false;
+            if (!MixpanelInitialized)
+            {
+                MixpanelInitialized = true;
+                StartRoutine(Configure());
+            }
+            return true;
+        }
+
+        private IEnumerator Configure()
+        {
+            if (Options == AnalyticsMode.Unknown) yield return null;
+            var service = Service;
+            if (service == null) yield break;
+            var loaded = service.IsLoaded;
+            ConfigureMixpanel();
+            if (loaded) yield break;
+            while (!service.IsLoaded) yield return null;
+            ConfigureMixpanel();
+        }
+
+        /// <summary>Hands the distinct id (once) and the super properties to the native side.</summary>
+        public void ConfigureMixpanel()
+        {
+            if (Options == AnalyticsMode.Unknown) return;
+            var native = Native;
+            if (native == null) return;
+            if (!MixpanelNativeInitialized)
+            {
+                native.MixpanelToken = MixpanelToken;
+                native.MixpanelId = MixpanelId;
+                MixpanelNativeInitialized = true;
+            }
+            native.MixpanelProperties = MixpanelProperties;
+        }
+
+        /// <summary>
+        /// The super properties: the app, the device and the screen (computed once), and the maker's installed
+        /// apps once the remote app list is known (refreshed on every read after that).
+        /// </summary>
+        public Dictionary<string, object?> MixpanelProperties
+        {
+            get
+            {
+                var native = Controller.Instance?.Native;
+                var service = Controller.Instance?.Service;
+                mixpanelProps ??= new Dictionary<string, object?>();
+                if (native == null) return mixpanelProps;
+                if (!mixpanelProps.ContainsKey("App Name"))
+                {
+                    var screen = Runtime.Screen;
+                    var p = mixpanelProps;
+                    p["App Name"] = native.AnalyticsName;
+                    p["App Id"] = native.BundleId;
+                    p["Url Scheme"] = native.BundleId;
+                    p["Internet Connection Type"] = native.InternetConnectionType;
+                    p["Language Code"] = native.Language;
+                    p["Locale"] = native.Locale;
+                    p["Platform"] = native.Platform.ToString();
+                    p["Device Country Code"] = native.Region;
+                    var features = native.PlatformFeatures;
+                    foreach (var name in new[] { "Accelerometer", "Gyroscope", "Location Service", "Vibration", "Has Camera" })
+                        p[name] = features.TryGetValue(name, out var v) ? v : "false";
+                    p["Screen Density"] = screen.Dpi;
+                    p["Screen Orientation"] = screen.Orientation.ToString();
+                    p["Screen Height px"] = screen.Height;
+                    p["Screen Width px"] = screen.Width;
+                    p["Timezone"] = native.TimeZone;
+                    p["Bundle Version"] = native.BundleVersion;
+                    p["Bundle Version Code"] = native.BundleVersionCode;
+                    p["X-Promo SDK Version"] = Version.Current;
+                }
+                if (service is { State: ServiceState.Complete, ConfigData: { } config })
+                {
+                    var apps = native.CheckAppsAvailability(config.Apps);
+                    mixpanelProps[InstalledAppsKey] = apps.Where(a => a.Installed).Select(a => a.Name).ToArray();
+                }
+                return mixpanelProps;
+            }
         }
 
         public void TrackAdjustEvent(string token) => Native?.AdjustEvent(token);

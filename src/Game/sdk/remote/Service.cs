@@ -153,11 +153,11 @@ public static partial class KivoGrowTool
                 {
                     var data = JsonConvert.DeserializeObject<ServicePromoData>(request.Text, JsonToObjectSettings)
                         ?? throw new JsonSerializationException("The promo answer is empty.");
-                    data.ImageUrl = data.ImageUrl!.Replace("%streamingAssetsPath%", StreamingAssetsPath);
-                    data.PageUrl = data.PageUrl!.Replace("%streamingAssetsPath%", StreamingAssetsPath);
+                    data.ImageUrl = Checked(data.ImageUrl, "image_url");
+                    data.PageUrl = Checked(data.PageUrl, "page_url");
                     PromoData = data;
                 }
-                catch (Exception e) when (e is JsonException or NullReferenceException)
+                catch (JsonException e)
                 {
                     PromoData = null;
                     Error = "Could not parse promo data: " + e;
@@ -168,6 +168,36 @@ public static partial class KivoGrowTool
             {
                 Error = $"Could not download promo data.\n-> Response Header: {HeaderText(request)}\n-> Actual Error: {request.Error}";
                 State = ServiceState.Error;
+            }
+        }
+
+        /// <summary>
+        /// The address with the streaming-assets placeholder filled in. Addresses come from the network and are
+        /// later opened and downloaded, so only http and https, or a file shipped with the app, are accepted.
+        /// </summary>
+        private string Checked(string? address, string key)
+        {
+            if (address == null) throw new JsonSerializationException($"Required property '{key}' not found in JSON.");
+            var filled = address.Replace("%streamingAssetsPath%", StreamingAssetsPath);
+            if (IsAcceptedAddress(filled, StreamingAssetsPath)) return filled;
+            throw new JsonSerializationException($"The '{key}' address '{filled}' is neither http, https nor a file shipped with the app.");
+        }
+
+        /// <summary>http or https with a host, or a path inside the shipped files (no way out with "..").</summary>
+        public static bool IsAcceptedAddress(string address, string streamingAssetsPath)
+        {
+            if (address.Any(char.IsControl)) return false;
+            if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+                return !string.IsNullOrEmpty(uri.Host);
+            if (string.IsNullOrEmpty(streamingAssetsPath) || !address.StartsWith(streamingAssetsPath, StringComparison.Ordinal)) return false;
+            try
+            {
+                var root = Path.GetFullPath(streamingAssetsPath).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+                return Path.GetFullPath(address).StartsWith(root, StringComparison.Ordinal);
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                return false;
             }
         }
 
