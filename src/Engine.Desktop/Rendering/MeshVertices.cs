@@ -73,7 +73,7 @@ public sealed class MeshVertices
         }
     }
 
-    /// <summary>Area-weighted unit vertex normals from every sub-mesh's triangles (−z, towards the viewer, where undefined).</summary>
+    /// <summary>Area-weighted unit vertex normals from every sub-mesh's triangles.</summary>
     public static Vector3[] SmoothNormals(Mesh mesh)
     {
         var pos = mesh.Vertices;
@@ -91,10 +91,14 @@ public sealed class MeshVertices
                 n[a] += f; n[b] += f; n[c] += f;
             }
         }
+        // A vertex touched only by degenerate triangles (a sphere's pole) points away from the middle.
+        var centre = mesh.Bounds.Center;
         for (var i = 0; i < n.Length; i++)
         {
             var l = n[i].Length();
-            n[i] = l > 1e-12f ? n[i] / l : new Vector3(0, 0, -1);
+            if (l > 1e-12f) { n[i] /= l; continue; }
+            var away = pos[i] - centre;
+            n[i] = away.LengthSquared() > 1e-12f && float.IsFinite(away.X + away.Y + away.Z) ? Vector3.Normalize(away) : new Vector3(0, 0, -1);
         }
         return n;
     }

@@ -1,0 +1,138 @@
+using Kivo.Engine;
+using Kivo.Engine.Desktop;
+
+namespace Kivo.Desktop.Tests;
+
+public class AudioMixerTests
+{
+    private const int Rate = 1000; // small numbers keep the arithmetic readable
+
+    private static (Runtime rt, AudioSource src) Source(float[] samples, int channels = 1)
+    {
+        var rt = new Runtime(new RuntimeOptions { SettingsFolder = Path.GetTempPath() });
+        var src = rt.CreateNode("s").AddComponent<AudioSource>();
+        src.Clip = new AudioClip("c", samples, Rate, channels);
+        return (rt, src);
+    }
+
+    private static float[] Mix(Runtime rt, AudioMixer mixer, int frames)
+    {
+        var buf = new float[frames * 2];
+        mixer.Mix(rt.Audio, buf, frames);
+        return buf;
+    }
+
+    private static float[] Constant(float v, int n) => Enumerable.Repeat(v, n).ToArray();
+
+    [Theory]
+    [InlineData(1f, 1f, false, 0.5f)]
+    [InlineData(0.5f, 1f, false, 0.25f)]
+    [InlineData(0.5f, 0.4f, false, 0.1f)]
+    [InlineData(1f, 1f, true, 0f)]
+    public void A_playing_source_sounds_at_its_volume_times_the_listener_volume(float volume, float listener, bool mute, float expected)
+    {
+        var (rt, src) = Source(Constant(0.5f, 100));
+        src.Volume = volume;
+        src.Mute = mute;
+        rt.Audio.ListenerVolume = listener;
+        src.Play();
+        var buf = Mix(rt, new AudioMixer(Rate), 10);
+        Assert.All(buf, s => Assert.Equal(expected, s, 4));
+    }
+
+    [Fact]
+    public void Nothing_sounds_while_stopped_delayed_or_with_the_listener_paused()
+    {
+        var (rt, src) = Source(Constant(0.5f, 100));
+        var mixer = new AudioMixer(Rate);
+        Assert.All(Mix(rt, mixer, 10), s => Assert.Equal(0f, s));
+        src.PlayDelayed(1f);
+        Assert.All(Mix(rt, mixer, 10), s => Assert.Equal(0f, s));
+        src.Play();
+        rt.Audio.ListenerPaused = true;
+        Assert.All(Mix(rt, mixer, 10), s => Assert.Equal(0f, s));
+        rt.Audio.ListenerPaused = false;
+        Assert.All(Mix(rt, mixer, 10), s => Assert.Equal(0.5f, s, 4));
+    }
+
+    [Fact]
+    public void A_loop_wraps_round_and_a_one_time_clip_ends_in_silence()
+    {
+        var ramp = Enumerable.Range(0, 4).Select(i => i / 10f).ToArray(); // 0, .1, .2, .3
+        var (rt, src) = Source(ramp);
+        src.Loop = true;
+        src.Play();
+        var buf = Mix(rt, new AudioMixer(Rate), 6);
+        Assert.Equal(new[] { 0f, 0.1f, 0.2f, 0.3f, 0f, 0.1f }, Enumerable.Range(0, 6).Select(i => MathF.Round(buf[i * 2], 4)));
+
+        var (rt2, once) = Source(ramp);
+        once.Play();
+        var mixer = new AudioMixer(Rate);
+        var b = Mix(rt2, mixer, 6);
+        Assert.Equal(new[] { 0f, 0.1f, 0.2f, 0.3f, 0f, 0f }, Enumerable.Range(0, 6).Select(i => MathF.Round(b[i * 2], 4)));
+    }
+
+    [Fact]
+    public void Pitch_steps_through_the_clip_faster_and_stereo_keeps_its_sides()
+    {
+        var (rt, src) = Source(new[] { 0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f });
+        src.Pitch = 2f;
+        src.Play();
+        var buf = Mix(rt, new AudioMixer(Rate), 3);
+        Assert.Equal(new[] { 0f, 0.2f, 0.4f }, new[] { buf[0], buf[2], buf[4] }.Select(v => MathF.Round(v, 4)));
+
+        var (rt2, stereo) = Source(new[] { 0.25f, -0.25f, 0.25f, -0.25f }, channels: 2);
+        stereo.Loop = true;
+        stereo.Play();
+        var s = Mix(rt2, new AudioMixer(Rate), 2);
+        Assert.Equal(new[] { 0.25f, -0.25f, 0.25f, -0.25f }, s);
+    }
+
+    [Fact]
+    public void A_new_start_restarts_the_voice_and_a_drifted_voice_follows_the_source_clock()
+    {
+        var ramp = Enumerable.Range(0, 1000).Select(i => i / 1000f).ToArray();
+        var (rt, src) = Source(ramp);
+        src.Play();
+        var mixer = new AudioMixer(Rate);
+        Mix(rt, mixer, 100); // voice at 0.1 s
+        src.Play();          // started again: back to the beginning
+        Assert.Equal(0f, Mix(rt, mixer, 1)[0], 4);
+
+        src.Time = 0.6f;     // the engine's clock jumped well past the voice
+        Assert.Equal(0.6f, Mix(rt, mixer, 1)[0], 3);
+    }
+
+    [Fact]
+    public void One_shots_play_over_the_main_clip_to_their_end_and_clipping_is_held_at_full_scale()
+    {
+        var (rt, src) = Source(Constant(0.5f, 100));
+        src.Loop = true;
+        src.Play();
+        var shot = new AudioClip("pop", Constant(0.4f, 5), Rate);
+        src.PlayOneShot(shot, 0.5f);
+        var mixer = new AudioMixer(Rate);
+        var buf = Mix(rt, mixer, 8);
+        Assert.Equal(0.7f, buf[0], 4);   // 0.5 + 0.4 × 0.5
+        Assert.Equal(0.5f, buf[7 * 2], 4); // the shot is over
+        Assert.Equal(1, mixer.VoiceCount);
+
+        src.Volume = 3f;
+        Assert.All(Mix(rt, mixer, 4), s => Assert.Equal(1f, s));
+    }
+
+    [Fact]
+    public void Voices_end_when_their_source_is_deactivated()
+    {
+        var (rt, src) = Source(Constant(0.5f, 100));
+        src.Loop = true;
+        src.Play();
+        src.PlayOneShot(new AudioClip("pop", Constant(0.4f, 50), Rate));
+        var mixer = new AudioMixer(Rate);
+        Mix(rt, mixer, 4);
+        Assert.Equal(2, mixer.VoiceCount);
+        src.Node.SetActive(false);
+        Assert.All(Mix(rt, mixer, 4), s => Assert.Equal(0f, s));
+        Assert.Equal(0, mixer.VoiceCount);
+    }
+}
