@@ -33,6 +33,7 @@ public static class GameControllerBuilder
         notch.guiCamera = cam;
 
         var gcc = node.AddComponent<GameControllerClass>();
+        node.AddComponent<LogHandlerInit>(); // crash details follow the log for the whole run
         gcc.fLargeCornerIconSize = LargeIconPixels;
         gcc.fSmallCornerIconSize = LargeIconPixels * 0.7f;
         gcc.smallCornerIcons = InterfaceTextures.CornerIcons();
