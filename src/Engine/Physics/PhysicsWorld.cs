@@ -41,6 +41,13 @@ public sealed class PhysicsWorld
     private bool _pairsTouched;
     private float _lastStep = Runtime.PhysicsStepSeconds;
 
+    static PhysicsWorld()
+    {
+        // Discrete steps only: the solver's sweep for fast bodies makes garbage every step in which bodies move,
+        // and nothing in play is fast enough to need it (pieces are held to 15 units per second, 0.3 per step).
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+    }
+
     internal PhysicsWorld(Runtime rt)
     {
         _rt = rt;

@@ -16,8 +16,8 @@ internal sealed class ShapeOutline
 {
     public const int MaxPolygonCorners = 8;
 
-    /// <summary>A hull keeps at most this many corners (the least significant go first); 32 corners is round enough for food.</summary>
-    public const int MaxHullCorners = 32;
+    /// <summary>A hull keeps at most this many corners (the least significant go first): round enough for food (a circle is off by about 1 % of its radius) in three polygons.</summary>
+    public const int MaxHullCorners = 20;
 
     /// <summary>A fixed mesh with more triangles than this is taken as its hull instead (keeps set-up cheap).</summary>
     public const int MaxFixedTriangles = 4096;

@@ -222,4 +222,20 @@ public class RigidbodyTests
         PhysicsScene.Steps(rt, 10);
         Assert.True(body.Node.Position.Y < y);
     }
+
+    [Theory]
+    [InlineData(0.00f)]
+    [InlineData(0.07f)]
+    [InlineData(0.15f)]
+    [InlineData(0.23f)]
+    public void A_small_piece_at_full_speed_does_not_pass_through_a_thin_plate(float phase)
+    {
+        var rt = new TestScene().Runtime;
+        PhysicsScene.Ground(rt, new Vector3(0, -0.1f, 0), new Vector3(4, 0.2f, 1), "Plate");
+        var ball = PhysicsScene.BallBody(rt, new Vector3(0, 2 + phase, 0), 0.2f);
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(0, -15, 0);
+        PhysicsScene.Steps(rt, 30);
+        Assert.True(ball.Node.Position.Y > 0.1f, $"ball at {ball.Node.Position.Y}");
+    }
 }
