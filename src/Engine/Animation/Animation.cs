@@ -213,7 +213,8 @@ public sealed class Animation : Component, ICloneAware
             if (s.EffectiveWrapMode == AnimationWrapMode.Once)
             {
                 var len = s.Length;
-                if (s.Speed >= 0f && s.Time >= len) { s.SetTimeRaw(len); _finished.Add(s); }
+                // A once state standing still (speed 0) waits where it is, even at an end.
+                if (s.Speed > 0f && s.Time >= len) { s.SetTimeRaw(len); _finished.Add(s); }
                 else if (s.Speed < 0f && s.Time <= 0f) { s.SetTimeRaw(0f); _finished.Add(s); }
             }
         }

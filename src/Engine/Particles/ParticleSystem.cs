@@ -23,6 +23,7 @@ public sealed class ParticleSystem : Component
     private bool _paused;
     private float _time;
     private float _emitCarry;
+    private bool _burstDue;
     private int _maxParticles = 1000;
 
     // ---- main settings ----
@@ -74,6 +75,9 @@ public sealed class ParticleSystem : Component
     public float EmissionRate { get; set; } = 10f;
 
     public bool EmissionEnabled { get; set; } = true;
+
+    /// <summary>Particles emitted at once whenever an emission cycle starts (on play, and each loop).</summary>
+    public int BurstCount { get; set; }
 
     // ---- shape ----
 
@@ -292,6 +296,11 @@ public sealed class ParticleSystem : Component
         if (_paused || dt <= 0f) return;
         if (_playing)
         {
+            if (_burstDue)
+            {
+                _burstDue = false;
+                if (EmissionEnabled) Emit(BurstCount);
+            }
             if (EmissionEnabled && (Loop || _time < Duration))
             {
                 var span = Loop ? dt : MathF.Min(dt, Duration - _time);
@@ -304,7 +313,11 @@ public sealed class ParticleSystem : Component
                 }
             }
             _time += dt;
-            if (Loop && Duration > 0f && _time >= Duration) _time %= Duration;
+            if (Loop && Duration > 0f && _time >= Duration)
+            {
+                _time %= Duration;
+                _burstDue = true;
+            }
         }
         Simulate(dt);
         if (_playing && !Loop && _time >= Duration && _count == 0) _playing = false;
@@ -389,10 +402,12 @@ public sealed class ParticleSystem : Component
     private void PlayOne()
     {
         if (_paused) { _paused = false; _playing = true; return; }
-        if (_playing) return;
+        // A one-shot whose emission is over plays again, though its last particles still fly (a sprinkle per shake).
+        if (_playing && (Loop || _time < Duration)) return;
         _playing = true;
         _time = 0f;
         _emitCarry = 0f;
+        _burstDue = true;
     }
 
     private void StopOne(ParticleStopBehavior behavior)
@@ -401,6 +416,7 @@ public sealed class ParticleSystem : Component
         _paused = false;
         _time = 0f;
         _emitCarry = 0f;
+        _burstDue = false;
         if (behavior == ParticleStopBehavior.StopEmittingAndClear) _count = 0;
     }
 

@@ -229,3 +229,29 @@ public class ParticleSystemTests
         Assert.True(ps.IsPlaying);
     }
 }
+
+public class ParticleOneShotTests
+{
+    [Fact]
+    public void A_one_shot_bursts_on_play_and_plays_again_once_its_emission_is_over()
+    {
+        var s = new TestScene();
+        var ps = s.Runtime.CreateNode("Sprinkle").AddComponent<ParticleSystem>();
+        ps.Loop = false;
+        ps.Duration = 0.1f;
+        ps.EmissionRate = 0f;
+        ps.BurstCount = 12;
+        ps.StartLifetime = 1f;
+        ps.Play();
+        s.Frames(1);
+        Assert.Equal(12, ps.ParticleCount);
+        ps.Play(); // still inside its emission time: nothing new
+        s.Frames(1);
+        Assert.Equal(12, ps.ParticleCount);
+        s.Host.RunSeconds(0.2f);
+        Assert.True(ps.IsPlaying); // its particles still fly
+        ps.Play();
+        s.Frames(1);
+        Assert.Equal(24, ps.ParticleCount);
+    }
+}
