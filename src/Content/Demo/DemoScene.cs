@@ -27,6 +27,7 @@ public static class DemoScene
         Flat(rt);
         Inset(rt);
         Bubbles(rt);
+        Particles(rt);
         Sound(rt);
     }
 
@@ -176,6 +177,41 @@ public static class DemoScene
             bob.BobHeight = 0.3f;
             bob.Phase = i * 1.7f;
         }
+    }
+
+    // Steam rising from the pot and confetti raining over the table: about two hundred particles in all.
+    private static void Particles(Runtime rt)
+    {
+        var steam = rt.CreateNode("Demo Steam");
+        steam.LocalPosition = new Vector3(3.2f, -1.8f, -0.5f);
+        var s = steam.AddComponent<ParticleSystem>();
+        s.Shape = ParticleShape.Cone;
+        s.ShapeRadius = 0.4f;
+        s.ShapeAngle = 15f;
+        s.StartLifetime = new FloatRange(1.6f, 2.2f);
+        s.StartSpeed = new FloatRange(0.6f, 1.0f);
+        s.StartSize = new FloatRange(0.35f, 0.6f);
+        s.StartColor = new Color(1f, 1f, 1f, 0.7f);
+        s.ColorOverLifetime = Gradient.Fade(0.8f, 0f);
+        s.EmissionRate = 40f;
+        s.PlayOnActivate = true;
+
+        var confetti = rt.CreateNode("Demo Confetti");
+        confetti.LocalPosition = new Vector3(0, 5.3f, -0.8f);
+        confetti.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI); // the shapes fly along +y: turn it downwards
+        var c = confetti.AddComponent<ParticleSystem>();
+        c.Shape = ParticleShape.Box;
+        c.ShapeBoxSize = new Vector3(17f, 0.2f, 0.2f);
+        c.StartLifetime = new FloatRange(3.5f, 4.5f);
+        c.StartSpeed = new FloatRange(1.6f, 2.4f);
+        c.StartSize = new FloatRange(0.22f, 0.34f);
+        c.StartColor = Hex("#FF6FA8");
+        c.StartColorB = Hex("#5CE1E6");
+        c.StartRotation = new FloatRange(0f, 6.28f);
+        c.AngularVelocity = new FloatRange(-3f, 3f);
+        c.EmissionRate = 30f;
+        c.Material = new Material(ShaderKind.Transparent, "Confetti") { MainTexture = DemoTextures.Confetti() };
+        c.PlayOnActivate = true;
     }
 
     private static void Sound(Runtime rt)

@@ -61,4 +61,12 @@ public static class DemoTextures
         c.Fill(Shape.Circle(new Vector2(56, 52), 4), Hex("#5A3A1A"));
         return c.ToTexture("Demo Star", bleed: false);
     }
+
+    /// <summary>A small rounded paper square for confetti (white: each piece is tinted).</summary>
+    public static Texture2D Confetti()
+    {
+        var c = new PaintCanvas(32, 32, new Color(1, 1, 1, 0));
+        c.Fill(Shape.RoundedRect(new Rect(4, 8, 24, 16), 4), Color.White);
+        return c.ToTexture("Demo Confetti", bleed: false);
+    }
 }

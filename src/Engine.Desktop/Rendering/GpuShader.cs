@@ -28,12 +28,13 @@ internal sealed class GpuShader : IDisposable
         MixedFried = Loc("mixedFriedRange");
         SpotScale = Loc("spotScale");
         SheetWeights = Loc("sheetWeights");
+        UseTexture = Loc("useTexture");
     }
 
     public ShaderKind Kind { get; }
     public Shader Shader { get; }
     public bool Valid { get; }
-    public int Mvp, Model, NormalMatrix, TexST, Color, CamPos, CamForward, Ortho, Tex0, Tex1, Tex2, Fried, Boiled, MixedFried, SpotScale, SheetWeights;
+    public int Mvp, Model, NormalMatrix, TexST, Color, CamPos, CamForward, Ortho, Tex0, Tex1, Tex2, Fried, Boiled, MixedFried, SpotScale, SheetWeights, UseTexture;
 
     private int Loc(string name) => Valid ? Raylib.GetShaderLocation(Shader, name) : -1;
 

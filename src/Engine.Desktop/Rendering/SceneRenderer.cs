@@ -6,7 +6,7 @@ namespace Kivo.Engine.Desktop;
 /// <summary>
 /// The 3-D pass: every enabled camera in depth order, into its viewport, clearing as it asks; meshes its
 /// culling mask shows, opaque first (render queue, then sorting order), then transparent back to front,
-/// then particles.
+/// then particles facing the camera.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
+    private readonly ParticlePass _particles = new();
 
     private static readonly Comparison<DrawItem> OpaqueOrder = (a, b) =>
     {
@@ -44,14 +45,15 @@ public sealed class SceneRenderer : IDisposable
         _shaders = new ShaderLibrary(runtime.Log);
     }
 
-    public IParticlePass? Particles { get; set; }
-
     /// <summary>Moves the 3-D picture (not the overlay) by this many normalised device units.</summary>
     public Vector2 Shake { get; set; }
 
     public bool ShadersValid => _shaders.AllValid;
     public int MeshUploads => _cache.MeshUploads;
     public int TextureUploads => _cache.TextureUploads;
+
+    /// <summary>Particle quads drawn by the last camera that showed any.</summary>
+    public int ParticleQuads { get; private set; }
     internal GpuCache Cache => _cache;
 
     /// <summary>Draws every camera into the current frame buffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
@@ -129,7 +131,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         foreach (var d in _transparent) Draw(d, viewProj, camPos, camFwd, cam.Orthographic);
         EndDraws();
-        Particles?.Draw(_rt, cam, viewProj);
+        _particles.Draw(_rt, cam, viewProj, _shaders.Particle, _cache);
+        if (_particles.LastQuadCount > 0) ParticleQuads = _particles.LastQuadCount;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -239,6 +242,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _particles.Dispose();
         _cache.Dispose();
         _shaders.Dispose();
     }

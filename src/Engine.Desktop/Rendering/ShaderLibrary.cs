@@ -13,7 +13,11 @@ internal sealed class ShaderLibrary : IDisposable
         _shaders[ShaderKind.Food] = new GpuShader(ShaderKind.Food, ShaderSources.Food, log);
         _shaders[ShaderKind.Sheet] = new GpuShader(ShaderKind.Sheet, ShaderSources.Sheet, log);
         _shaders[ShaderKind.Lit] = new GpuShader(ShaderKind.Lit, ShaderSources.Lit, log);
+        Particle = new GpuShader(ShaderKind.Transparent, ShaderSources.Particle, log);
     }
+
+    /// <summary>The particle quads' program (its own: particles ignore their material's look).</summary>
+    public GpuShader Particle { get; }
 
     /// <summary>The program for a look; a look whose program failed falls back to the unlit one.</summary>
     public GpuShader For(ShaderKind kind)
@@ -22,11 +26,12 @@ internal sealed class ShaderLibrary : IDisposable
         return _shaders[ShaderKind.UnlitTexture];
     }
 
-    public bool AllValid => _shaders.Values.All(s => s.Valid);
+    public bool AllValid => _shaders.Values.All(s => s.Valid) && Particle.Valid;
 
     public void Dispose()
     {
         foreach (var s in _shaders.Values) s.Dispose();
         _shaders.Clear();
+        Particle.Dispose();
     }
 }

@@ -162,4 +162,17 @@ internal static class ShaderSources
             finalColor = c;
         }
         """;
+
+    // Particles: camera-facing quads tinted by their colour; without a texture each is a soft round dot.
+    public const string Particle = Common + """
+        uniform sampler2D texture0;
+        uniform int useTexture;
+        void main() {
+            vec4 c = fragColor * colDiffuse;
+            if (useTexture == 1) c *= texture(texture0, fragUv);
+            else c.a *= 1.0 - smoothstep(0.55, 1.0, length(fragUv * 2.0 - 1.0));
+            if (c.a <= 0.003) discard;
+            finalColor = c;
+        }
+        """;
 }
