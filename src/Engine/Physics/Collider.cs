@@ -45,14 +45,20 @@ public abstract class Collider : Component
     /// <summary>Axis-aligned box around the collider's 3-D shape in world space.</summary>
     public abstract Bounds Bounds { get; }
 
+    /// <summary>The node's tag (the shakers are found by theirs).</summary>
+    public string Tag => Node.Tag;
+
+    /// <summary>The node's layer.</summary>
+    public int Layer => Node.Layer;
+
     /// <summary>
-    /// Casts a ray against this collider alone, whether or not it is enabled. A ray starting inside a box or a
-    /// sphere does not hit it; mesh triangles are hit from either side.
+    /// Casts a ray against this collider alone. A disabled or inactive collider is not hit; a ray starting
+    /// inside a box or a sphere does not hit it; mesh triangles are hit from either side.
     /// </summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        if (Node == null || IsDestroyed) return false;
+        if (Node == null || !IsActiveAndEnabled) return false;
         if (!(maxDistance >= 0f)) return false;
         if (!RayHitsBounds(ray, Bounds, maxDistance)) return false;
         if (!RaycastShape(ray, maxDistance, out var distance, out var normal, out var triangle)) return false;

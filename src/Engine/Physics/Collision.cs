@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Kivo.Engine;
 
-/// <summary>A collision contact as delivered to components: the other collider and the relative velocity.</summary>
+/// <summary>
+/// A collision contact as delivered to components: the other collider, the relative velocity at the moment the
+/// two met (the receiver's velocity at the contact point minus the other's, before the step resolved the impact)
+/// and the contact point (z halfway between the two nodes).
+/// </summary>
 public sealed class Collision
 {
     public Collision(Collider collider, Vector3 relativeVelocity, Vector3 point)

@@ -234,6 +234,7 @@ public sealed class PhysicsWorld
             cb.NeedsBind = true;
         }
         binding.Colliders.Clear();
+        WakeTouching(binding.Body);
         _world.Remove(binding.Body);
         _bodies.Remove(binding);
         rb.Binding = null;
@@ -439,12 +440,17 @@ public sealed class PhysicsWorld
         else WakeAround(b.Body);
     }
 
-    // A fixed or kinematic body that jumps does not wake what it leaves or lands on; sleeping bodies would
-    // then miss the contact change (a trigger dragged over resting food).
-    private void WakeAround(Body body)
+    private static void WakeTouching(Body body)
     {
         for (var edge = body.ContactList; edge != null; edge = edge.Next)
             if (edge.Other != null) edge.Other.Awake = true;
+    }
+
+    // A fixed or kinematic body that jumps or changes shape does not wake what it leaves or meets; sleeping
+    // bodies would then miss the change (a trigger dragged over resting food, a plate taken away).
+    private void WakeAround(Body body)
+    {
+        WakeTouching(body);
         if (body.FixtureList.Count == 0) return;
         body.GetTransform(out var xf);
         var box = default(AABB);
@@ -513,6 +519,7 @@ public sealed class PhysicsWorld
     private static void DestroyFixtures(ColliderBinding cb)
     {
         if (cb.Body == null) return;
+        if (cb.Fixtures.Count > 0) WakeTouching(cb.Body.Body); // what rested on it must notice it is gone
         foreach (var f in cb.Fixtures) cb.Body.Body.Remove(f);
         if (cb.Fixtures.Count > 0) cb.Body.MarkMassDirty();
         cb.Fixtures.Clear();
@@ -564,7 +571,8 @@ public sealed class PhysicsWorld
         if (cb.Fixtures.Count == 0 && !(c is MeshCollider { SharedMesh: null }))
             _rt.Log.Warning($"Collider on '{c.Node.Name}' has no area in the x–y plane; it takes part in ray casts only.");
         owner.MarkMassDirty();
-        if (!owner.IsStatic) owner.Body.Awake = true;
+        if (owner.IsDynamic) owner.Body.Awake = true;
+        else WakeAround(owner.Body);
     }
 
     private void AddFixture(ColliderBinding cb, Shape shape)

@@ -71,7 +71,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Disabled_and_inactive_colliders_are_not_hit_by_scene_rays_but_a_ray_against_one_collider_still_works()
+    public void Disabled_and_inactive_colliders_are_not_hit_by_any_ray()
     {
         var rt = new TestScene().Runtime;
         var (sphere, box, _) = Stack(rt);
@@ -79,6 +79,9 @@ public class RaycastTests
         box.SetActive(false);
         Assert.True(rt.Physics.Raycast(Forward, out var hit));
         Assert.Equal("Quad", hit.Node.Name);
+        Assert.False(sphere.GetComponent<SphereCollider>()!.Raycast(Forward, out _, 100f));
+        Assert.False(box.GetComponent<BoxCollider>()!.Raycast(Forward, out _, 100f));
+        sphere.GetComponent<SphereCollider>()!.Enabled = true;
         Assert.True(sphere.GetComponent<SphereCollider>()!.Raycast(Forward, out var own, 100f));
         Assert.Equal("Sphere", own.Node.Name);
     }

@@ -238,4 +238,25 @@ public class RigidbodyTests
         PhysicsScene.Steps(rt, 30);
         Assert.True(ball.Node.Position.Y > 0.1f, $"ball at {ball.Node.Position.Y}");
     }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("disable")]
+    [InlineData("shrink")]
+    public void A_resting_body_falls_when_what_it_rests_on_goes_away(string how)
+    {
+        var rt = new TestScene().Runtime;
+        var plate = PhysicsScene.Ground(rt, new Vector3(0, -0.5f, 0), new Vector3(4, 1, 1), "Plate");
+        var body = PhysicsScene.BoxBody(rt, new Vector3(1, 0.5f, 0), Vector3.One);
+        PhysicsScene.Steps(rt, 100);
+        Assert.True(body.IsSleeping());
+        switch (how)
+        {
+            case "deactivate": plate.SetActive(false); break;
+            case "disable": plate.GetComponent<BoxCollider>()!.Enabled = false; break;
+            default: plate.GetComponent<BoxCollider>()!.Size = new Vector3(0.5f, 1, 1); break;
+        }
+        PhysicsScene.Steps(rt, 30);
+        Assert.True(body.Node.Position.Y < 0f, $"body at {body.Node.Position}");
+    }
 }
