@@ -17,6 +17,12 @@ public static class GameControllerBuilder
     /// <summary>The large icon's size at the reference height; the hub's smaller icon is 0.7 of it.</summary>
     public const float LargeIconPixels = 130f;
 
+    public const string MusicClip = "music_loop";
+    public const string AmbienceClip = "kitchen_ambience";
+
+    /// <summary>The long loops take a moment to make: the start scene begins them early, off the main loop.</summary>
+    public static Task WarmSounds() => GameSounds.Warm(new[] { MusicClip, AmbienceClip, "menu_back", "tool_select" });
+
     public static GameControllerClass Build(Runtime rt)
     {
         var node = rt.CreateNode(GameControllerClass.NodeName);
@@ -134,9 +140,12 @@ public static class GameControllerBuilder
     private static void BuildSound(Node parent, GameControllerClass gcc)
     {
         var music = parent.CreateChild("Music").AddComponent<AudioSource>();
+        music.Clip = GameSounds.Get(MusicClip);
         music.Loop = true;
         music.Volume = 0.4f;
+        // The ambience always runs; each sub-scene sets how loud it is (silent outside the kitchen).
         var ambience = parent.CreateChild("Kitchen Ambience").AddComponent<AudioSource>();
+        ambience.Clip = GameSounds.Get(AmbienceClip);
         ambience.Loop = true;
         ambience.Volume = 0f;
         ambience.PlayOnActivate = true;
@@ -144,5 +153,7 @@ public static class GameControllerBuilder
         gcc.bgMusic = music;
         gcc.kitchenSound = ambience;
         gcc.ASmenu = menu;
+        gcc.ACMenuBack = GameSounds.Get("menu_back");
+        gcc.ACToolSelect = GameSounds.Get("tool_select");
     }
 }

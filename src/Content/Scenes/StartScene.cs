@@ -9,6 +9,7 @@ public static class StartScene
 
     public static void Build(Runtime rt)
     {
+        GameControllerBuilder.WarmSounds();
         rt.CreateNode("Start").AddComponent<StartSceneLoader>();
     }
 }

@@ -129,4 +129,18 @@ public class SettingsAndSoundTests
         Assert.True(f.Gcc.bgMusic.IsPlaying);
         Assert.Equal(count + 1, f.Gcc.bgMusic.PlayCount);
     }
+
+    [Fact]
+    public void The_scene_opens_with_its_music_playing_and_the_kitchen_ambience_running_silently()
+    {
+        var f = new GameSceneFixture();
+        f.Frames(2);
+        Assert.True(f.Gcc.bgMusic!.IsPlaying);
+        Assert.True(f.Gcc.bgMusic.Loop);
+        Assert.True(f.Gcc.kitchenSound!.IsPlaying);
+        Assert.Equal(0f, f.Gcc.kitchenSound.Volume);
+        Assert.NotNull(f.Gcc.ACMenuBack);
+        Assert.NotNull(f.Gcc.ACToolSelect);
+        Assert.False(f.Gcc.ASmenu!.IsPlaying);
+    }
 }
