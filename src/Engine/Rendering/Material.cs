@@ -24,6 +24,7 @@ public sealed class Material
     {
         Shader = source.Shader;
         Name = source.Name + " (Instance)";
+        InstanceOf = source.InstanceOf ?? source;
         Color = source.Color;
         RenderQueue = source.RenderQueue;
         DoubleSided = source.DoubleSided;
@@ -35,6 +36,9 @@ public sealed class Material
     }
 
     public string Name { get; set; }
+
+    /// <summary>The authored material this one was copied from (through any number of copies); null for an original.</summary>
+    public Material? InstanceOf { get; }
     public ShaderKind Shader { get; set; }
     public Color Color { get; set; } = Color.White;
     public bool DoubleSided { get; set; } = true;

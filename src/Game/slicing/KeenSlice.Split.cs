@@ -148,14 +148,18 @@ public sealed partial class KeenSlice
         return true;
     }
 
-    // The last infill configuration whose material is the sub-mesh's material, if any.
+    /// <summary>
+    /// The last infill configuration whose material is the sub-mesh's material, if any. A piece's own copy of a
+    /// material (made when its look is changed, as cooking does) counts as the material it was copied from.
+    /// </summary>
     private static InfillConfiguration? infillFor(MeshCache cache, int j, InfillConfiguration[] configurations)
     {
         var mats = cache.mats;
-        if (mats == null || j >= mats.Length) return null;
+        if (mats == null || j >= mats.Length || mats[j] == null) return null;
+        var own = mats[j];
         InfillConfiguration? found = null;
         foreach (var c in configurations)
-            if (c != null && c.material != null && ReferenceEquals(c.material, mats[j])) found = c;
+            if (c != null && c.material != null && (ReferenceEquals(c.material, own) || ReferenceEquals(c.material, own.InstanceOf))) found = c;
         return found;
     }
 

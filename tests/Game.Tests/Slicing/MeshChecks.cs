@@ -41,7 +41,6 @@ public static class MeshChecks
         Vector3 Key(Vector3 p) => new(MathF.Round(p.X / grid), MathF.Round(p.Y / grid), MathF.Round(p.Z / grid));
         foreach (var (a, b, c) in AllTriangles(m))
         {
-            if (Area((a, b, c)) < 1e-9f) continue;
             foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
             {
                 var kp = Key(p);
