@@ -76,6 +76,15 @@ public class AtlasTests
     }
 
     [Fact]
+    public void Equal_tiles_pack_without_waste()
+    {
+        var b = new AtlasBuilder(padding: 0);
+        for (var i = 0; i < 16; i++) b.Add($"t{i}", 64, 64, c => c.Fill(Color.White));
+        var atlas = b.Build("tiles");
+        Assert.Equal(256 * 256, atlas.Texture.Width * atlas.Texture.Height);
+    }
+
+    [Fact]
     public void Too_much_for_the_largest_texture_is_scaled_down_to_fit()
     {
         var b = new AtlasBuilder(2, 128);

@@ -69,35 +69,41 @@ public sealed class AtlasBuilder
 
     private bool TryPack(float scale, out Dictionary<string, Rect> placed, out int width, out int height)
     {
-        placed = new Dictionary<string, Rect>();
         var sizes = _items.Select(i => (i.Name, W: Math.Max(1, (int)(i.W * scale)), H: Math.Max(1, (int)(i.H * scale)))).ToList();
         var order = sizes.OrderByDescending(s => s.H).ThenByDescending(s => s.W).ThenBy(s => s.Name, StringComparer.Ordinal).ToList();
-        long area = 0;
         var widest = 1;
+        foreach (var s in order) widest = Math.Max(widest, s.W + 2 * Padding);
+        placed = new Dictionary<string, Rect>();
+        width = height = 0;
+        long bestArea = long.MaxValue;
+        // Every power-of-two width that fits: keep the smallest texture, the squarer one on a tie.
+        for (var w = NextPow2(widest); w <= MaxSize; w *= 2)
+        {
+            var trial = Shelves(order, w, out var h);
+            if (h > MaxSize) continue;
+            var area = (long)w * h;
+            if (area < bestArea || (area == bestArea && Math.Abs(w - h) < Math.Abs(width - height)))
+            {
+                bestArea = area; placed = trial; width = w; height = h;
+            }
+        }
+        return bestArea != long.MaxValue;
+    }
+
+    private Dictionary<string, Rect> Shelves(List<(string Name, int W, int H)> order, int width, out int height)
+    {
+        var placed = new Dictionary<string, Rect>();
+        int x = 0, y = 0, shelf = 0;
         foreach (var s in order)
         {
-            area += (long)(s.W + 2 * Padding) * (s.H + 2 * Padding);
-            widest = Math.Max(widest, s.W + 2 * Padding);
+            var w = s.W + 2 * Padding; var h = s.H + 2 * Padding;
+            if (x + w > width) { y += shelf; x = 0; shelf = 0; }
+            placed[s.Name] = new Rect(x + Padding, y + Padding, s.W, s.H);
+            x += w;
+            shelf = Math.Max(shelf, h);
         }
-        width = NextPow2(Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area))));
-        height = 0;
-        while (width <= MaxSize)
-        {
-            placed.Clear();
-            int x = 0, y = 0, shelf = 0;
-            foreach (var s in order)
-            {
-                var w = s.W + 2 * Padding; var h = s.H + 2 * Padding;
-                if (x + w > width) { y += shelf; x = 0; shelf = 0; }
-                placed[s.Name] = new Rect(x + Padding, y + Padding, s.W, s.H);
-                x += w;
-                shelf = Math.Max(shelf, h);
-            }
-            height = NextPow2(Math.Max(1, y + shelf));
-            if (height <= MaxSize) return true;
-            width *= 2;
-        }
-        return false;
+        height = NextPow2(Math.Max(1, y + shelf));
+        return placed;
     }
 
     private void PadEdges(PaintCanvas c, Rect r)
