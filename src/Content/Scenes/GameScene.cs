@@ -28,6 +28,7 @@ public static class GameScene
 
         gcc.GOCharSelScene = charSel;
         gcc.GOMainScene = kitchen;
+        CharacterSelectionBuilder.Connect(charSel, kitchen);
 
         title.SetActive(true);
         charSel.SetActive(false);
