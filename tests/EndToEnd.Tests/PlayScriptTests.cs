@@ -109,4 +109,21 @@ public class PlayScriptTests
         Assert.Equal(new[] { "Title Scene", "Character Selection", "Character Selection", "Character Selection", "Character Selection" },
             watch.Select(x => (string)x["subScene"]!));
     }
+
+    [Theory]
+    [InlineData("0,0,0,0", 65f)]
+    [InlineData("100,0,0,0", 165f)]
+    public void A_left_safe_area_inset_moves_the_corner_icon_right(string safeArea, float x)
+    {
+        var dir = AppProcess.TempDir("kivo-play");
+        var script = Path.Combine(dir, "s.json");
+        var report = Path.Combine(dir, "r.json");
+        File.WriteAllText(script, """{"steps": [{"wait": 0.2}, {"report": "icon"}]}""");
+        var (code, _, err) = AppProcess.Run(TimeSpan.FromMinutes(2), null,
+            "--headless", "--play", script, "--report", report, "--settings", dir, "--screen", "1280x720", "--safe-area", safeArea);
+        Assert.True(code == 0, err);
+        var at = (JArray)JObject.Parse(File.ReadAllText(report))["snapshots"]![0]!["cornerIcon"]!["at"]!;
+        Assert.Equal(x, (float)at[0], 1);
+        Assert.Equal(655f, (float)at[1], 1);
+    }
 }

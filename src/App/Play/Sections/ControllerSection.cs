@@ -23,11 +23,19 @@ public sealed class ControllerSection : ISnapshotSection
         snapshot["fading"] = gcc.fading;
         snapshot["fadeAlpha"] = Math.Round(gcc.alpha, 4);
         snapshot["sceneTransferring"] = gcc.bSceneTransferring;
-        snapshot["cornerIcon"] = new JObject
+        var icon = new JObject
         {
             ["shown"] = gcc.bHasCornerIcon,
             ["type"] = gcc.iCornerIconType >= 0 ? gcc.iCornerIconType : null,
         };
+        // Where the icon sits on the screen (pixels from the bottom left), as the interface camera shows it.
+        if (gcc.TIcon != null && gcc.GetComponent<Camera>() is { } cam)
+        {
+            var p = cam.WorldToScreenPoint(gcc.TIcon.Position);
+            icon["at"] = new JArray(Math.Round(p.X, 1), Math.Round(p.Y, 1));
+            icon["scale"] = Math.Round(gcc.TIcon.LocalScale.X, 3);
+        }
+        snapshot["cornerIcon"] = icon;
         snapshot["guest"] = gcc.eCurentChar.ToString();
         snapshot["vegetarian"] = gcc.bVegetarian;
         snapshot["tipShown"] = gcc.GOTips is { ActiveSelf: true };
