@@ -158,4 +158,25 @@ public class ContactTests
         Assert.False(rt.Physics.GetIgnoreLayerCollision(40, 1));
         Assert.Contains(rt.Log.History, e => e.Level == LogLevel.Warning && e.Message.Contains("0 to 31"));
     }
+
+    [Fact]
+    public void A_collider_on_a_child_moves_with_the_body_and_its_contacts_reach_the_body_node_too()
+    {
+        var rt = new TestScene().Runtime;
+        PhysicsScene.Ground(rt, new Vector3(0, -0.5f, 0), new Vector3(10, 1, 1));
+        var root = rt.CreateNode("Piece");
+        root.Position = new Vector3(0, 3, 0);
+        var visual = root.CreateChild("Visual");
+        visual.LocalPosition = new Vector3(0, -1, 0);
+        visual.AddComponent<SphereCollider>().Radius = 0.5f;
+        var rootLog = root.AddComponent<ContactLog>();
+        var childLog = visual.AddComponent<ContactLog>();
+        var body = root.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeRotationZ;
+        PhysicsScene.Steps(rt, 120);
+        Assert.Equal(1.5f, root.Position.Y, 1); // the child's sphere rests on the ground one unit below the body
+        Assert.Equal(new[] { "hit:Ground" }, rootLog.Entries);
+        Assert.Equal(new[] { "hit:Ground" }, childLog.Entries);
+        Assert.Same(body, visual.GetComponent<SphereCollider>()!.AttachedRigidbody);
+    }
 }
