@@ -26,6 +26,8 @@ public static class GameScene
             MicroGameBuilder.Build(rt, gcc),
         };
 
+        FoodSetup.Build(rt, gcc, kitchen, stations.First(s => s.Name == SubSceneNames.MixerGame), stations);
+
         gcc.GOCharSelScene = charSel;
         gcc.GOMainScene = kitchen;
         CharacterSelectionBuilder.Connect(charSel, kitchen);

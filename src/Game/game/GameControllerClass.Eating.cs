@@ -28,7 +28,7 @@ public partial class GameControllerClass
     /// <summary>Shows the guest's reaction to a food; false only when it hates it.</summary>
     public bool RateFood(IngredientClass? food, bool bFromFridge, bool bSeasoning)
     {
-        var fmc = FMC_FoodManager as FoodManagerClass;
+        var fmc = FMC_FoodManager;
         if (bFromFridge)
         {
             if (food != null) sLastFoodReaction = food.PreferenceSum() == 0 ? "bDislike" : food.iScore == 4 ? "bLove" : "bLike";
