@@ -32,6 +32,9 @@ public partial class GameControllerClass : Component
     /// <summary>Seconds between a hated food and its tip picture.</summary>
     public const float TipDelay = 2.5f;
 
+    /// <summary>Overlay depth of the fade: it covers every other overlay drawing of the game.</summary>
+    public const int FadeDepth = -100;
+
     // Authored sizes in reference pixels; scaled to the real screen at set-up.
     public float fLargeCornerIconSize;
     public float fSmallCornerIconSize;
@@ -178,9 +181,6 @@ public partial class GameControllerClass : Component
         overlay.Color = tint;
         overlay.Depth = depth;
     }
-
-    /// <summary>The fade covers every other overlay drawing of the game.</summary>
-    public const int FadeDepth = -100;
 
     public override void OnApplicationPause(bool paused)
     {
