@@ -71,7 +71,7 @@ public static partial class GameSounds
         for (var i = 0; i < 64; i++)
         {
             var accent = i % 2 == 1 ? 1f : 0.55f;
-            var shaker = Instruments.Air(0.07f, seed + 300 + i, _ => 7500f, 1.2f, Envelope.Decay(0.008f, 0.02f));
+            var shaker = Instruments.Air(0.07f, seed + 300 + i, _ => 6000f, 1.6f, Envelope.Decay(0.008f, 0.02f)).LowPass(9000f);
             s.MixWrapped(shaker, i * beat / 2f + g.Range(0f, 0.006f), 0.05f * accent);
         }
         // A soft kick on beats one and three keeps little feet moving.

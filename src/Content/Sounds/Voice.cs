@@ -47,6 +47,7 @@ public static class Voice
         var sib = new Biquad(FilterKind.BandPass, 6000, 1.5f);
         var tone = new Biquad(FilterKind.LowPass, v.Brightness, 0.6f);
         var body = new Biquad(FilterKind.HighPass, MathF.Max(40f, v.Pitch * 0.5f), 0.7f);
+        var hum = new Biquad(FilterKind.LowPass, MathF.Max(300f, v.Pitch * 2.5f), 0.7f);
 
         // Smoothed controls: formants glide (co-articulation), loudness and pitch ease.
         float sF1 = 0, sF2 = 0, sF3 = 0, sVoice = 0, sNasal = 0, sHiss = 0, sAmp = 0, sPitch = 0;
@@ -111,7 +112,7 @@ public static class Voice
                 var open = 1f - 0.85f * sNasal;
                 var shaped = f1.Process(voiced) * 1.0f + f2.Process(voiced) * 0.55f * open + f3.Process(voiced) * 0.25f * open;
                 // Nasal hum: the closed mouth lets mostly the low buzz through.
-                shaped += src * sVoice * sNasal * 0.18f;
+                shaped += hum.Process(src) * sVoice * sNasal * 0.35f;
                 var hiss = sib.Process(breath) * MathF.Max(0f, sHiss - 0.5f) * 1.6f;
                 var flutter = p.Flutter > 0f ? 0.55f + 0.45f * MathF.Sin(MathF.Tau * p.Flutter * idx / Dsp.SampleRate) : 1f;
                 outBuf[idx] = tone.Process(body.Process(shaped + hiss)) * sAmp * flutter;
