@@ -186,10 +186,11 @@ public sealed class ParticleSystem : Component
         if (withChildren) ForChildren(static p => p._count = 0);
     }
 
-    /// <summary>Adds <paramref name="count"/> particles now from the shape with the start settings (this system only).</summary>
+    /// <summary>Adds <paramref name="count"/> particles now from the shape with the start settings (this system only, and only while its node is active).</summary>
     public void Emit(int count)
     {
-        if (count <= 0 || Node == null) return;
+        // A hidden system emits nothing: particles kept back would burst out when it is shown again.
+        if (count <= 0 || Node == null || !Node.ActiveInHierarchy) return;
         EnsureRandom();
         var n = Math.Min(count, _maxParticles - _count);
         if (n <= 0) return;

@@ -255,3 +255,19 @@ public class ParticleOneShotTests
         Assert.Equal(24, ps.ParticleCount);
     }
 }
+
+public class ParticleHiddenTests
+{
+    [Fact]
+    public void A_system_on_an_inactive_node_emits_nothing_that_could_burst_out_later()
+    {
+        var s = new TestScene();
+        var guest = s.Runtime.CreateNode("Cat");
+        var crumbs = guest.CreateChild("Crumbs").AddComponent<ParticleSystem>();
+        guest.SetActive(false);
+        crumbs.Emit(15);
+        guest.SetActive(true);
+        s.Frames(1);
+        Assert.Equal(0, crumbs.ParticleCount);
+    }
+}
