@@ -45,7 +45,7 @@ public static class FoodCatalog
             T(3, 0, 0, 1, 0), T(2, 0, 1, 1, 0), T(3, 0, 0, 1, 0), T(2, 0, 0, 0, 1),
             Cheese, CheeseSkin, CheeseInside),
         new("Egg", false, C(250, 236, 214), C(250, 200, 80), C(255, 250, 240),
-            T(1, 1, 1, 0, 0), T(1, 1, 1, 0, 0), T(2, 0, 0, 0, 0), Never,
+            T(1, 0, 0, 0, 0), T(1, 0, 0, 0, 0), T(2, 0, 0, 0, 0), Never,
             Egg, EggSkin, EggInside) { Eggseption = true },
         new("Broccoli", false, C(76, 160, 70), C(90, 110, 40), C(150, 210, 120),
             T(1, 2, 0, 1, 0), Never, Never, T(4, 0, 0, 0, 0),

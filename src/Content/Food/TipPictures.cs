@@ -28,9 +28,22 @@ public static class TipPictures
         return best;
     }
 
+    /// <summary>
+    /// The hint a guest gives about a food. An egg changes into its variants at the stations, so its hint is
+    /// the pan for a guest who likes the fried egg at least as well as the boiled one, else the pot.
+    /// </summary>
+    public static Hint HintFor(FoodKind kind, int guest)
+    {
+        if (!kind.Eggseption) return HintFor(kind.TableFor(guest));
+        var boiled = FoodCatalog.Get(FoodCatalog.EggBoiled).TableFor(guest);
+        var fried = FoodCatalog.Get(FoodCatalog.EggFried).TableFor(guest);
+        if (boiled.All(v => v == 0) && fried.All(v => v == 0)) return Hint.Never;
+        return fried[0] >= boiled[0] ? Hint.Pan : Hint.Pot;
+    }
+
     public static Texture2D For(FoodKind kind, int guest)
     {
-        var hint = HintFor(kind.TableFor(guest));
+        var hint = HintFor(kind, guest);
         return Cache.GetOrAdd((kind.Name, hint), key => new Lazy<Texture2D>(() => Paint(kind, hint))).Value;
     }
 

@@ -68,7 +68,17 @@ public class FoodTableTests
         Assert.True(edible * 3 >= Fridge.Count() * 2, $"guest {guest}: {edible} of {Fridge.Count()}");
         // And a refused food stays refused whatever is done to it: its tip says so.
         foreach (var k in Fridge.Where(k => Refused(k.TableFor(guest))))
-            Assert.Equal(TipPictures.Hint.Never, TipPictures.HintFor(k.TableFor(guest)));
+            Assert.Equal(TipPictures.Hint.Never, TipPictures.HintFor(k, guest));
+    }
+
+    [Theory]
+    [InlineData(0, TipPictures.Hint.Pan)]
+    [InlineData(1, TipPictures.Hint.Pan)]
+    [InlineData(2, TipPictures.Hint.Pot)]
+    [InlineData(3, TipPictures.Hint.Never)]
+    public void TheEggsTipPointsAtTheVariantTheGuestPrefers(int guest, TipPictures.Hint hint)
+    {
+        Assert.Equal(hint, TipPictures.HintFor(FoodCatalog.Get("Egg"), guest));
     }
 
     [Theory]
