@@ -29,7 +29,7 @@ public sealed class DesktopHost : IHost, IDisposable
         ScriptInput = new ScriptedInput();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(16, _options.Width), Math.Max(16, _options.Height), _options.Title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3).");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out.
@@ -88,7 +88,6 @@ public sealed class DesktopHost : IHost, IDisposable
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         _renderer.Shake = _shake.OffsetNdc(Raylib.GetTime(), w, h);
         _renderer.Render(w, h);
         _painter.Paint();

@@ -64,6 +64,12 @@ public sealed class SceneRenderer : IDisposable
         CollectRenderers();
         _cameras.Clear();
         _cameras.AddRange(_rt.Cameras.Enabled);
+        // Start from black unless the first camera paints the whole picture anyway.
+        if (_cameras.Count == 0 || _cameras[0] is not { Clear: CameraClear.SolidColor, Viewport: { X: <= 0f, Y: <= 0f, Width: >= 1f, Height: >= 1f } })
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
         Rlgl.EnableDepthTest();
         Rlgl.EnableScissorTest();
         foreach (var cam in _cameras)
@@ -147,6 +153,7 @@ public sealed class SceneRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClear.Depth:
+                if (GlDirect.ClearDepth()) break;
                 // rlgl clears colour and depth together; masking colour writes leaves only the depth clear.
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();

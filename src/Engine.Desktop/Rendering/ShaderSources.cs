@@ -45,22 +45,21 @@ internal static class ShaderSources
 
         vec3 toCamera() { return ortho == 1 ? -camForward : normalize(camPos - fragWorld); }
 
-        vec3 facingNormal() {
-            vec3 n = fragNormal;
-            float l = length(n);
-            n = l > 1e-6 ? n / l : -camForward;
-            return dot(n, toCamera()) < 0.0 ? -n : n;
-        }
-
         // softness 0: normal shading; 1: nearly flat.
         vec3 softLight(vec3 albedo, float softness) {
-            vec3 n = facingNormal();
-            vec3 l = normalize(vec3(-0.45, 0.65, -0.6));
+            vec3 v = toCamera();
+            vec3 n = fragNormal;
+            float len = length(n);
+            n = len > 1e-6 ? n / len : v;
+            n = dot(n, v) < 0.0 ? -n : n;
+            const vec3 l = vec3(-0.4534, 0.6549, -0.6046); // upper left, in front
             float wrap = dot(n, l) * 0.5 + 0.5;
             float diffuse = mix(0.62 + 0.48 * wrap * wrap, 0.9 + 0.1 * wrap, softness);
-            float rim = pow(1.0 - max(dot(n, toCamera()), 0.0), 3.0) * 0.12 * (1.0 - softness);
-            float spec = pow(max(dot(n, normalize(l + toCamera())), 0.0), 28.0) * 0.22 * (1.0 - softness);
-            return albedo * diffuse + vec3(spec + rim);
+            float r = 1.0 - max(dot(n, v), 0.0);
+            float h = max(dot(n, normalize(l + v)), 0.0);
+            float h4 = h * h; h4 *= h4; float h16 = h4 * h4;
+            float shine = (r * r * r * 0.12 + h16 * h16 * 0.22) * (1.0 - softness);
+            return albedo * diffuse + vec3(shine);
         }
 
         float hash(vec3 p) {
@@ -128,22 +127,27 @@ internal static class ShaderSources
             float mr = clamp(mixedFriedRange, 0.0, 1.0);
             vec3 p = fragLocal * spotScale;
 
-            // Boiled: paler, a little washed out, softer light.
-            vec3 boiled = mix(mix(base, vec3(luma(base)), 0.35), vec3(1.0, 0.97, 0.9), 0.32);
-
-            // Fried: browned towards a warm crust with darker spots.
-            float spots = smoothstep(0.58, 0.78, noise(p * 5.0)) * 0.75 + smoothstep(0.6, 0.9, noise(p * 13.0 + 7.0)) * 0.35;
-            vec3 crust = vec3(0.78, 0.47, 0.17) * (0.55 + 0.6 * luma(base));
-            vec3 fried = mix(base, crust, 0.78) * (1.0 - 0.5 * clamp(spots, 0.0, 1.0));
-
-            // Mixed-fried: blended food fried evenly: a golden paste with fine speckles.
-            float speck = smoothstep(0.55, 0.85, noise(p * 24.0 + 3.0));
-            vec3 paste = mix(vec3(luma(base)), base, 0.55);
-            vec3 mixedFried = mix(paste, vec3(0.8, 0.55, 0.22), 0.62) * (1.0 - 0.28 * speck);
-
-            vec3 c = mix(base, boiled, br);
-            c = mix(c, fried, fr);
-            c = mix(c, mixedFried, mr);
+            vec3 c = base;
+            // The ranges are the same for the whole draw, so looks at zero cost nothing.
+            if (br > 0.0) {
+                // Boiled: paler, a little washed out, softer light.
+                vec3 boiled = mix(mix(base, vec3(luma(base)), 0.35), vec3(1.0, 0.97, 0.9), 0.32);
+                c = mix(c, boiled, br);
+            }
+            if (fr > 0.0) {
+                // Fried: browned towards a warm crust with darker spots.
+                float spots = smoothstep(0.58, 0.78, noise(p * 5.0)) * 0.75 + smoothstep(0.6, 0.9, noise(p * 13.0 + 7.0)) * 0.35;
+                vec3 crust = vec3(0.78, 0.47, 0.17) * (0.55 + 0.6 * luma(base));
+                vec3 fried = mix(base, crust, 0.78) * (1.0 - 0.5 * clamp(spots, 0.0, 1.0));
+                c = mix(c, fried, fr);
+            }
+            if (mr > 0.0) {
+                // Mixed-fried: blended food fried evenly: a golden paste with fine speckles.
+                float speck = smoothstep(0.55, 0.85, noise(p * 24.0 + 3.0));
+                vec3 paste = mix(vec3(luma(base)), base, 0.55);
+                vec3 mixedFried = mix(paste, vec3(0.8, 0.55, 0.22), 0.62) * (1.0 - 0.28 * speck);
+                c = mix(c, mixedFried, mr);
+            }
             finalColor = vec4(softLight(c, 0.55 * br), 1.0);
         }
         """;

@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Kivo.Engine;
+using Kivo.Engine.Desktop;
+using Raylib_cs;
+
+namespace Kivo.Bench;
+
+/// <summary>
+/// Frame time of the demo scene in a real window (about twenty meshes, two hundred particles, the overlay),
+/// against bare Raylib drawing the same meshes with its own default material and shader. Window frames
+/// are not a fit for BenchmarkDotNet's invocation model (each one swaps a GL buffer on one thread), so this
+/// is a plain measurement: warm up, time every frame with a stopwatch, report median, 95th percentile and
+/// the ratio. Run under a virtual screen for the software-rendered figure:
+/// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- desktop-frames</code>
+/// </summary>
+public static class DesktopFrameMeasure
+{
+    private const int Warmup = 120;
+    private const int Measured = 300;
+
+    public static int Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("desktop-frames needs a display: run it under xvfb-run (see the class comment).");
+            return 2;
+        }
+        var rt = new Runtime(new RuntimeOptions { ScreenWidth = 1280, ScreenHeight = 720, SettingsFolder = Path.Combine(Path.GetTempPath(), "kivo-bench") });
+        using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, Scripted = true, Audio = false });
+        rt.Scenes.Register(0, Kivo.Content.DemoScene.Build);
+        rt.Scenes.Load(0);
+        for (var i = 0; i < Warmup; i++) host.RunFrame();
+
+        var game = new List<double>(Measured);
+        var frames = new List<double>(Measured);
+        var sw = new Stopwatch();
+        var particles = 0;
+        for (var i = 0; i < Measured; i++)
+        {
+            sw.Restart();
+            host.RunFrame();
+            frames.Add(sw.Elapsed.TotalMilliseconds);
+            particles = Math.Max(particles, rt.Particles.Live.Sum(p => p.ParticleCount));
+        }
+        // The game's own frame (moments, particles, overlay recording) on its own, for the split.
+        for (var i = 0; i < 300; i++)
+        {
+            sw.Restart();
+            rt.Frame(1f / 60f);
+            game.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        // Where the time goes: the same frame without particles, without the overlay, with one plain look.
+        var noParticles = Variant(host, () => { foreach (var p in rt.Particles.Live.ToList()) p.Node.SetActive(false); });
+        var noOverlay = Variant(host, () => rt.Overlay.Enabled = false);
+        var renderers = rt.Scenes.FindAll<MeshRenderer>().Where(r => r.IsVisible && r.Mesh != null).ToList();
+        var plain = Variant(host, () =>
+        {
+            foreach (var r in renderers)
+                foreach (var m in r.SharedMaterials) m.Shader = m.IsTransparent ? m.Shader : ShaderKind.VertexColor;
+        });
+        var triangles = renderers.Sum(r => r.Mesh!.TriangleCount);
+        var bare = BareRaylib(renderers);
+
+        Console.WriteLine($"Demo scene, 1280 x 720, GL renderer '{GlRenderer()}'");
+        Console.WriteLine($"  {renderers.Count} mesh renderers ({triangles} triangles), up to {particles} particles, {rt.Overlay.Commands.Count} overlay commands");
+        Console.WriteLine($"  whole frame (game + draw + swap): median {Median(frames):0.00} ms, p95 {P95(frames):0.00} ms, {1000 / Median(frames):0} fps");
+        Console.WriteLine($"  game frame alone:                 median {Median(game):0.000} ms");
+        Console.WriteLine($"  without particles:                median {Median(noParticles):0.00} ms");
+        Console.WriteLine($"  and without the overlay:          median {Median(noOverlay):0.00} ms");
+        Console.WriteLine($"  and every opaque look plain:      median {Median(plain):0.00} ms");
+        Console.WriteLine($"  bare Raylib, same meshes:         median {Median(bare):0.00} ms, p95 {P95(bare):0.00} ms");
+        Console.WriteLine($"  ratio whole frame / bare Raylib:  {Median(frames) / Median(bare):0.00}");
+        return 0;
+    }
+
+    private static List<double> Variant(DesktopHost host, Action change)
+    {
+        change();
+        for (var i = 0; i < 30; i++) host.RunFrame();
+        var times = new List<double>(Measured);
+        var sw = new Stopwatch();
+        for (var i = 0; i < Measured; i++)
+        {
+            sw.Restart();
+            host.RunFrame();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        return times;
+    }
+
+    private static unsafe List<double> BareRaylib(List<MeshRenderer> renderers)
+    {
+        var meshes = new List<(Raylib_cs.Mesh mesh, Matrix4x4 transform)>();
+        foreach (var r in renderers)
+        {
+            var v = MeshVertices.From(r.Mesh!);
+            if (v.VertexCount == 0) continue;
+            var m = new Raylib_cs.Mesh { VertexCount = v.VertexCount, TriangleCount = v.VertexCount / 3 };
+            m.Vertices = (float*)NativeMemory.Alloc((nuint)(v.VertexCount * 3 * sizeof(float)));
+            m.TexCoords = (float*)NativeMemory.Alloc((nuint)(v.VertexCount * 2 * sizeof(float)));
+            m.Normals = (float*)NativeMemory.Alloc((nuint)(v.VertexCount * 3 * sizeof(float)));
+            for (var i = 0; i < v.VertexCount; i++)
+            {
+                var o = i * MeshVertices.FloatsPerVertex;
+                m.Vertices[i * 3] = v.Data[o]; m.Vertices[i * 3 + 1] = v.Data[o + 1]; m.Vertices[i * 3 + 2] = v.Data[o + 2];
+                m.TexCoords[i * 2] = v.Data[o + 3]; m.TexCoords[i * 2 + 1] = v.Data[o + 4];
+                m.Normals[i * 3] = v.Data[o + 5]; m.Normals[i * 3 + 1] = v.Data[o + 6]; m.Normals[i * 3 + 2] = v.Data[o + 7];
+            }
+            Raylib.UploadMesh(ref m, false);
+            // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
+            meshes.Add((m, Matrix4x4.Transpose(r.Node.LocalToWorld)));
+        }
+        var material = Raylib.LoadMaterialDefault();
+        var camera = new Camera3D(new Vector3(0, 0, -10), Vector3.Zero, Vector3.UnitY, 10f, CameraProjection.Orthographic);
+        var times = new List<double>(Measured);
+        var sw = new Stopwatch();
+        for (var i = 0; i < Warmup + Measured; i++)
+        {
+            sw.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib.BeginMode3D(camera);
+            foreach (var (mesh, t) in meshes) Raylib.DrawMesh(mesh, material, t);
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+            if (i >= Warmup) times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        foreach (var (mesh, _) in meshes) Raylib.UnloadMesh(mesh);
+        return times;
+    }
+
+    private static string GlRenderer()
+    {
+        // rlgl does not expose GL_RENDERER; Mesa names its software rasteriser in the environment it reads.
+        return Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1" ? "software (forced)" : $"OpenGL {Rlgl.GetVersion()}";
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var s = xs.OrderBy(x => x).ToList();
+        return s.Count == 0 ? 0 : s[s.Count / 2];
+    }
+
+    private static double P95(List<double> xs)
+    {
+        var s = xs.OrderBy(x => x).ToList();
+        return s.Count == 0 ? 0 : s[Math.Min(s.Count - 1, (int)(s.Count * 0.95))];
+    }
+}
