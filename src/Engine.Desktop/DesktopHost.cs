@@ -17,8 +17,7 @@ public sealed class DesktopHost : IHost, IDisposable
     private readonly AudioOutput _audio;
     private readonly DesktopInput _input = new();
     private readonly ViewShake _shake = new();
-    private bool _focused = true;
-    private bool _everFocused;
+    private readonly FocusFollower _focus = new();
     private bool _quitSent;
     private bool _disposed;
 
@@ -120,15 +119,7 @@ public sealed class DesktopHost : IHost, IDisposable
         }
     }
 
-    private void FollowFocus()
-    {
-        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-        if (focused) _everFocused = true;
-        if (focused == _focused || !_everFocused) { _focused = focused; return; }
-        _focused = focused;
-        Runtime.SetFocused(focused);
-        Runtime.SetPaused(!focused);
-    }
+    private void FollowFocus() => _focus.Update(Runtime, Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
 
     private void ToggleFullscreen()
     {

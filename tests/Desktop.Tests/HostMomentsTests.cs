@@ -1,0 +1,84 @@
+using System.Numerics;
+using Kivo.Engine;
+using Kivo.Engine.Desktop;
+using Raylib_cs;
+
+namespace Kivo.Desktop.Tests;
+
+public class HostMomentsTests
+{
+    private sealed class Recorder : Component
+    {
+        public readonly List<string> Seen = new();
+        public override void OnApplicationPause(bool paused) => Seen.Add(paused ? "pause" : "resume");
+        public override void OnApplicationFocus(bool focused) => Seen.Add(focused ? "focus" : "blur");
+        public override void OnQuit() => Seen.Add("quit");
+    }
+
+    private static (Runtime rt, Recorder rec) Scene()
+    {
+        var rt = new Runtime(new RuntimeOptions { SettingsFolder = Path.GetTempPath() });
+        var rec = rt.CreateNode("rec").AddComponent<Recorder>();
+        rec.Seen.Clear(); // the engine's own start-up focus moment is not the host's doing
+        return (rt, rec);
+    }
+
+    [Fact]
+    public void Window_focus_is_pause_and_resume_and_a_window_that_never_had_focus_stays_quiet()
+    {
+        var (rt, rec) = Scene();
+        var f = new FocusFollower();
+        foreach (var focused in new[] { false, false, true, true, false, false, true })
+            f.Update(rt, focused);
+        Assert.Equal(new[] { "blur", "pause", "focus", "resume" }, rec.Seen);
+        Assert.False(rt.IsPaused);
+    }
+
+    [Collection("Window")]
+    public class InAWindow
+    {
+        [WindowFact]
+        public void The_screen_follows_the_window_size()
+        {
+            using var w = new Window(320, 240);
+            w.Host.RunFrame();
+            Assert.Equal((320, 240), (w.Runtime.Screen.Width, w.Runtime.Screen.Height));
+            Raylib.SetWindowSize(400, 300);
+            for (var i = 0; i < 10 && w.Runtime.Screen.Width != 400; i++) w.Host.RunFrame();
+            Assert.Equal((400, 300), (w.Runtime.Screen.Width, w.Runtime.Screen.Height));
+            var pic = w.Shot();
+            Assert.Equal((400, 300), (pic.Width, pic.Height));
+        }
+
+        [WindowFact]
+        public void Ending_the_host_sends_the_quit_moment_once()
+        {
+            var (rt, rec) = Scene();
+            _ = XServer.Display;
+            var host = new DesktopHost(rt, new DesktopHostOptions { Width = 200, Height = 150, Scripted = true, Audio = false });
+            host.RunFrame();
+            host.Dispose();
+            host.Dispose();
+            Assert.Equal(new[] { "quit" }, rec.Seen);
+            Assert.False(host.RunFrame());
+            Assert.False(host.Screenshot(Path.Combine(Path.GetTempPath(), "never.png")));
+        }
+
+        [WindowFact]
+        public void A_vibration_shakes_the_3D_picture_briefly_and_leaves_the_overlay_still()
+        {
+            using var w = new Window();
+            w.Camera(new Vector3(0, 0, -10));
+            w.Host.RunFrame();
+            Assert.Equal(Vector2.Zero, w.Host.Renderer.Shake);
+            w.Runtime.Device.Vibrate();
+            w.Host.RunFrame();
+            Assert.NotEqual(Vector2.Zero, w.Host.Renderer.Shake);
+            // At most a few pixels: the shake is gentle.
+            Assert.True(w.Host.Renderer.Shake.Length() * 320 / 2 <= ViewShake.AmplitudePixels * 1.5f);
+            Thread.Sleep((int)(ViewShake.Duration * 1000) + 50);
+            w.Host.RunFrame();
+            Assert.Equal(Vector2.Zero, w.Host.Renderer.Shake);
+        }
+    }
+}
