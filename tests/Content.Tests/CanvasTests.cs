@@ -42,6 +42,26 @@ public class CanvasTests
     }
 
     [Fact]
+    public void Polygon_distances_match_a_full_search_near_the_edge_and_inside_tests_match_everywhere()
+    {
+        var outline = Outline.Smooth(new[] { new Vector2(20, 20), new Vector2(200, 40), new Vector2(120, 90), new Vector2(230, 200), new Vector2(30, 180) }, 12);
+        var shape = Shape.Polygon(outline);
+        var rng = new Random(4);
+        for (var i = 0; i < 3000; i++)
+        {
+            var p = new Vector2((float)rng.NextDouble() * 300 - 30, (float)rng.NextDouble() * 300 - 30);
+            var exact = Outline.DistanceToEdge(outline, p);
+            var inside = Outline.Contains(outline, p);
+            var d = shape.Distance(p);
+            Assert.Equal(inside, d < 0);
+            if (exact < 32f) Assert.Equal(exact, MathF.Abs(d), 3);
+            else Assert.True(MathF.Abs(d) >= 32f - 1e-3f, $"far point {p} reported {d}");
+        }
+        var path = Shape.Path(outline, 3f);
+        Assert.Equal(-3f, path.Distance(outline[5]), 3);
+    }
+
+    [Fact]
     public void Blending_lays_translucent_colour_over_opaque_and_over_empty_pixels()
     {
         var c = new PaintCanvas(2, 1, Color.Blue);

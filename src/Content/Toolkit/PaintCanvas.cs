@@ -92,8 +92,8 @@ public sealed class PaintCanvas
             var depth = MathF.Max(0f, -d);
             var band = 1f - SmoothStep(0f, width, depth);
             if (band <= 0f) return;
-            var g = new Vector2(shape.Distance(p + Vector2.UnitX) - shape.Distance(p - Vector2.UnitX),
-                                shape.Distance(p + Vector2.UnitY) - shape.Distance(p - Vector2.UnitY));
+            // Forward differences: half the distance queries of central ones, and a pixel is fine enough here.
+            var g = new Vector2(shape.Distance(p + Vector2.UnitX) - d, shape.Distance(p + Vector2.UnitY) - d);
             if (g.LengthSquared() < 1e-10f) return;
             var facing = Vector2.Dot(Vector2.Normalize(g), light);
             if (facing < 0f) Blend(x, y, shadow, band * -facing * inside);

@@ -59,15 +59,15 @@ public sealed class Shape
         }, rect);
     }
 
-    /// <summary>A closed polygon (either winding; even-odd inside test).</summary>
+    /// <summary>
+    /// A closed polygon (either winding; even-odd inside test). Distances are exact near the edge and capped
+    /// a quarter of the shape's size (at least 32 pixels) away from it.
+    /// </summary>
     public static Shape Polygon(IReadOnlyList<Vector2> points)
     {
-        var pts = points.ToArray();
-        return new Shape(p =>
-        {
-            var d = Outline.DistanceToEdge(pts, p);
-            return Outline.Contains(pts, p) ? -d : d;
-        }, Outline.Bounds(pts));
+        if (points.Count < 3) return new Shape(_ => float.MaxValue, default);
+        var field = new PolygonField(points, closed: true);
+        return new Shape(field.Signed, field.Bounds(0f));
     }
 
     /// <summary>A thick line with round ends.</summary>
@@ -81,15 +81,10 @@ public sealed class Shape
     /// <summary>A thick open path with round joints and ends.</summary>
     public static Shape Path(IReadOnlyList<Vector2> points, float radius)
     {
-        var pts = points.ToArray();
-        var b = Outline.Bounds(pts);
-        return new Shape(p =>
-        {
-            var best = float.MaxValue;
-            for (var i = 1; i < pts.Length; i++) best = MathF.Min(best, Outline.SegmentDistance(p, pts[i - 1], pts[i]));
-            if (pts.Length == 1) best = Vector2.Distance(p, pts[0]);
-            return best - radius;
-        }, new Rect(b.X - radius, b.Y - radius, b.Width + 2 * radius, b.Height + 2 * radius));
+        if (points.Count == 0) return new Shape(_ => float.MaxValue, default);
+        if (points.Count == 1) return Circle(points[0], radius);
+        var field = new PolygonField(points, closed: false);
+        return new Shape(p => field.EdgeDistance(p) - radius, field.Bounds(radius));
     }
 
     /// <summary>A star or flower: <paramref name="points"/> tips between the two radii, rounded by the polygon edge.</summary>
