@@ -47,31 +47,33 @@ public static class XServer
     private static string StartXvfb()
     {
         var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException(s_failure = "Xvfb is not installed");
-        for (var n = 91; n < 160; n++)
+        // -displayfd: Xvfb picks a free display itself (stale locks of dead servers included) and writes its
+        // number once it accepts connections, so there is no guessing and no polling for its socket.
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result?.Trim(), out var n))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < 10000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                s_xvfb = p;
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-                return $":{n}";
-            }
             if (!p.HasExited) p.Kill();
+            throw new InvalidOperationException(s_failure = "Xvfb did not report a display within 15 s");
         }
-        throw new InvalidOperationException(s_failure = "Xvfb did not start on any display from :91 to :159");
+        s_xvfb = p;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        return $":{n}";
     }
 
+    // A polite stop lets Xvfb remove its lock file and socket; a killed one leaves them behind.
     private static void Stop()
     {
-        try { if (s_xvfb is { HasExited: false }) s_xvfb.Kill(); }
+        try
+        {
+            if (s_xvfb is not { HasExited: false } p) return;
+            kill(p.Id, 15);
+            if (!p.WaitForExit(3000)) p.Kill();
+        }
         catch (InvalidOperationException) { }
     }
 
@@ -88,4 +90,7 @@ public static class XServer
 
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
