@@ -173,8 +173,9 @@ public sealed partial class FoodManagerClass
         }
     }
 
-    // Clamps like the engine's clamp but never throws when the range is inverted (a shaker wider than its area).
-    private static float ClampRange(float v, float min, float max) => v < min ? min : v > max ? max : v;
+    // An inverted range (a shaker wider than its area) would make Math.Clamp throw: hold the middle instead.
+    private static float ClampRange(float v, float min, float max) =>
+        min > max ? (min + max) * 0.5f : v < min ? min : v > max ? max : v;
 
     private void Loosen(int i, Vector3 anchor)
     {

@@ -106,6 +106,12 @@ public class GrabTests
         Assert.Equal(new Vector3(-1.5f, 1.5f, 1f), node.Position);
         Assert.Equal(grabber, f.Manager.TGrabberObj[1]!.Position);
 
+        // An area narrower than the shaker pins it to the middle rather than failing.
+        bounds.Size = new Vector3(0.5f, 0.5f, 1f);
+        f.Frames(1);
+        f.Manager.UpdateGrabberPos(1, World(3f, -3f), true, 0f, true, false);
+        Assert.Equal(new Vector3(0f, 0f, 1f), node.Position);
+
         f.Manager.ReleaseFood(1, true);
         Assert.False(salt.bIsGrabbed);
         Assert.Null(f.Manager.grabbedSeasoning[1]);
