@@ -62,6 +62,23 @@ public class CanvasTests
     }
 
     [Fact]
+    public void One_shape_can_be_painted_on_many_threads_at_once()
+    {
+        var shape = Shape.Polygon(Outline.Smooth(new[] { new Vector2(5, 5), new Vector2(60, 10), new Vector2(40, 60), new Vector2(8, 50) }));
+        PaintCanvas Paint()
+        {
+            var c = new PaintCanvas(64, 64);
+            c.Fill(shape, Color.Red);
+            c.Shade(shape, new Vector2(-1, 1), 6, new Color(0, 0, 0, 0.5f), new Color(1, 1, 1, 0.5f));
+            return c;
+        }
+        var alone = Paint();
+        var together = new PaintCanvas[16];
+        Parallel.For(0, together.Length, i => together[i] = Paint());
+        Assert.All(together, c => Assert.Equal(alone.Pixels, c.Pixels));
+    }
+
+    [Fact]
     public void Blending_lays_translucent_colour_over_opaque_and_over_empty_pixels()
     {
         var c = new PaintCanvas(2, 1, Color.Blue);

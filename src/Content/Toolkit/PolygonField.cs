@@ -17,7 +17,8 @@ internal sealed class PolygonField
     private readonly float _x0, _y0, _cell;
     private readonly int _cols, _rows;
     private readonly int[][] _cells;
-    private readonly Dictionary<float, float[]> _crossings = new();
+    // Pictures are painted on several threads at once, and one shape may be shared between them.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<float, float[]> _crossings = new();
 
     public PolygonField(IReadOnlyList<Vector2> points, bool closed)
     {
