@@ -315,8 +315,26 @@ public sealed class IngredientClass : Component
     public IEnumerator DelayedDropToPlate(float fDelay)
     {
         if (RBmyRigidbody != null) RBmyRigidbody.IsKinematic = true;
+        _dropPending = true;
         yield return new WaitSeconds(fDelay);
-        if (RBmyRigidbody == null) yield break;
+        _dropPending = false;
+        LetGo();
+    }
+
+    // Set while a drop waits. Hidden before its time (off to a station at once), the routine ends with the node,
+    // and the piece would hang in the air wherever it is shown next: let it go on the way out instead.
+    [NotCloned] private bool _dropPending;
+
+    public override void OnDeactivate()
+    {
+        if (!_dropPending) return;
+        _dropPending = false;
+        LetGo();
+    }
+
+    private void LetGo()
+    {
+        if (RBmyRigidbody == null) return;
         RBmyRigidbody.IsKinematic = false;
         RBmyRigidbody.Velocity = Vector3.Zero;
         RBmyRigidbody.AngularVelocity = Vector3.Zero;

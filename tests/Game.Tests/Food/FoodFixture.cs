@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kivo.Engine;
+using Kivo.Content;
 using Kivo.Game;
 
 namespace Kivo.Game.Tests.Food;
@@ -22,8 +23,9 @@ public sealed class FoodFixture
         Game = Controller.AddComponent<GameControllerClass>();
         Manager = Controller.AddComponent<FoodManagerClass>();
         Manager.iMaxIngredients = poolSize;
-        Manager.GOIngredientBase = PieceTemplate(Runtime);
-        Manager.grabberObjectTemplate = GrabberTemplate(Runtime);
+        // The game's own pool piece and grabber, so that the tests also hold their tuning to account.
+        Manager.GOIngredientBase = FoodPieceTemplates.Piece(Runtime);
+        Manager.grabberObjectTemplate = FoodPieceTemplates.Grabber(Runtime);
         Manager.fOffsetFoodStart = 0f;
         Manager.fOffsetFoodStep = 0.5f;
         Mouth = Runtime.CreateNode("Mouth");
@@ -50,41 +52,8 @@ public sealed class FoodFixture
 
     public IngredientClass[] Pool => Manager.aIC_TotalFoodObjects;
 
-    /// <summary>Pool order written as the indices the pieces had at start-up ("Piece 3" → 3).</summary>
+    /// <summary>Pool order written as the indices the pieces had at start-up ("Food Piece 3" → 3).</summary>
     public int[] Order => Pool.Select(p => int.Parse(p.Node.Name.Split(' ')[^1])).ToArray();
-
-    public static Node PieceTemplate(Runtime rt)
-    {
-        var t = rt.CreateTemplate("Piece");
-        t.Layer = Layers.Food;
-        var ic = t.AddComponent<IngredientClass>();
-        t.AddComponent<Rigidbody>();
-        t.AddComponent<MeshCollider>();
-        ic.ASBounce = t.AddComponent<AudioSource>();
-        var visual = t.CreateChild("Visual");
-        visual.AddComponent<MeshFilter>();
-        visual.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Food, "food");
-        ic.GOVisualChild = visual;
-        var steam = t.CreateChild("Steam");
-        ic.steamPS = steam.AddComponent<ParticleSystem>();
-        return t;
-    }
-
-    public static Node GrabberTemplate(Runtime rt)
-    {
-        var g = rt.CreateTemplate("Grabber");
-        g.Layer = Layers.IgnoreRaycast;
-        var trigger = g.AddComponent<SphereCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = 0.4f;
-        g.AddComponent<Rigidbody>().IsKinematic = true;
-        var joint = g.AddComponent<SpringJoint>();
-        joint.Spring = 1000f;
-        joint.Damper = 40f;
-        joint.MaxForce = 300f;
-        g.AddComponent<GrabberCollisionClass>();
-        return g;
-    }
 
     /// <summary>A food template: a w × h rectangle with the given raw score for every guest.</summary>
     public IngredientClass Food(string name, float w = 1f, float h = 1f, int[]? preference = null)

@@ -140,6 +140,25 @@ public class MoveFoodTests
     }
 
     [Fact]
+    public void APieceHiddenBeforeItsDropDoesNotHangInTheAirLater()
+    {
+        var f = new FoodFixture(6);
+        var s = new Scenes(f);
+        var food = f.Food("Apple");
+        var p = new[] { f.Take(food), f.Take(food), f.Take(food) };
+        f.Manager.MoveFoodToGame(null);
+        f.Frames(1);
+        Assert.True(p[2].RBmyRigidbody!.IsKinematic);
+        f.Manager.SetLastGrabbedFood(p[2]);
+
+        f.Manager.MoveFoodToGame(s.Mixer);
+        f.Seconds(1f);
+
+        Assert.False(p[2].RBmyRigidbody.IsKinematic);
+        Assert.False(p[1].RBmyRigidbody!.IsKinematic);
+    }
+
+    [Fact]
     public void ReturningRemovesPiecesTooSmallToKeep()
     {
         var f = new FoodFixture(4);

@@ -45,7 +45,7 @@ public class PoolTests
         Assert.Equal(3, f.Manager.iIngredientIndex);
         var next = f.Take(tomato);
         Assert.Same(f.Pool[3], next);
-        Assert.Equal("Piece 4", next.Node.Name);
+        Assert.Equal("Food Piece 4", next.Node.Name);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class PoolTests
 
         var reused = f.Take(tomato);
 
-        Assert.Equal("Piece 0", reused.Node.Name);
+        Assert.Equal("Food Piece 0", reused.Node.Name);
         Assert.Equal(20, f.Manager.iIngredientIndex);
         Assert.Equal(Enumerable.Range(1, 19).Append(0), f.Order);
     }
@@ -87,7 +87,7 @@ public class PoolTests
 
         var reused = f.Manager.ActivateFoodPiece(Vector3.Zero, keep, keep, false, false);
 
-        Assert.Equal("Piece 19", reused.Node.Name);
+        Assert.Equal("Food Piece 19", reused.Node.Name);
         Assert.True(keep.bIsActiveInGame);
     }
 
