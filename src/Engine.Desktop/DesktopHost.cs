@@ -66,9 +66,16 @@ public sealed class DesktopHost : IHost, IDisposable
         Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!_options.Scripted) FollowFocus();
 
-        var real = Raylib.GetFrameTime();
-        var dt = _options.Scripted ? 1f / FrameRate : Math.Clamp(real, 0f, 0.1f);
-        Runtime.Frame(dt, _options.Scripted ? dt : real);
+        // A paused application (window in the background or minimised) stands still and is silent, as a
+        // phone app does; the picture is still drawn. Scripted runs keep going like the headless host does.
+        var holding = !_options.Scripted && Runtime.IsPaused;
+        if (!holding)
+        {
+            var real = Raylib.GetFrameTime();
+            var dt = _options.Scripted ? 1f / FrameRate : Math.Clamp(real, 0f, 0.1f);
+            Runtime.Frame(dt, _options.Scripted ? dt : real);
+        }
+        _audio.Silent = holding;
         _audio.Update();
         Draw(null);
         FramesRun++;

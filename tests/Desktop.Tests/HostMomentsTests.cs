@@ -65,6 +65,24 @@ public class HostMomentsTests
         }
 
         [WindowFact]
+        public void A_paused_window_keeps_drawing_while_game_time_stands_still()
+        {
+            _ = XServer.Display;
+            var rt = new Runtime(new RuntimeOptions { ScreenWidth = 200, ScreenHeight = 150, SettingsFolder = Path.GetTempPath() });
+            using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 200, Height = 150, Audio = false });
+            host.RunFrame();
+            var frames = rt.Time.FrameCount;
+            rt.SetPaused(true);
+            Assert.True(host.RunFrame());
+            Assert.True(host.RunFrame());
+            Assert.Equal(frames, rt.Time.FrameCount);
+            Assert.Equal(frames + 2, host.FramesRun);
+            rt.SetPaused(false);
+            host.RunFrame();
+            Assert.Equal(frames + 1, rt.Time.FrameCount);
+        }
+
+        [WindowFact]
         public void A_vibration_shakes_the_3D_picture_briefly_and_leaves_the_overlay_still()
         {
             using var w = new Window();

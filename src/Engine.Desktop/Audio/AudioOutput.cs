@@ -45,6 +45,9 @@ public sealed unsafe class AudioOutput : IDisposable
     }
 
     public bool IsOpen => _open;
+
+    /// <summary>Feeds silence (the application is paused); voices pick up where the sources are on resume.</summary>
+    public bool Silent { get; set; }
     public AudioMixer Mixer => _mixer;
 
     public void Update()
@@ -53,7 +56,8 @@ public sealed unsafe class AudioOutput : IDisposable
         var guard = 0;
         while (Raylib.IsAudioStreamProcessed(_stream) && guard++ < 4)
         {
-            _mixer.Mix(_rt.Audio, _buffer, BufferFrames);
+            if (Silent) Array.Clear(_buffer);
+            else _mixer.Mix(_rt.Audio, _buffer, BufferFrames);
             fixed (float* p = _buffer) Raylib.UpdateAudioStream(_stream, p, BufferFrames);
         }
     }
