@@ -29,6 +29,10 @@ public static class DesktopLauncher
         {
             return Headless(o, e.Message);
         }
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
+        {
+            return Headless(o, $"The window library could not be loaded ({e.Message})");
+        }
 
         using (host)
         {

@@ -20,6 +20,7 @@ public sealed class DesktopHost : IHost, IDisposable
     private readonly FocusFollower _focus = new();
     private bool _quitSent;
     private bool _disposed;
+    private static int s_open;
 
     public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
     {
@@ -27,14 +28,10 @@ public sealed class DesktopHost : IHost, IDisposable
         _options = options ?? new DesktopHostOptions();
         ScriptInput = new ScriptedInput();
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(16, _options.Width), Math.Max(16, _options.Height), _options.Title);
-        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3).");
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out.
-        Raylib.SetWindowMinSize(320, 200);
-        Raylib.SetTargetFPS(_options.Scripted ? 0 : Math.Max(1, runtime.Application.TargetFrameRate));
-        if (_options.Fullscreen) ToggleFullscreen();
+        // Raylib keeps one window per process in global state: a second host would take over the first's.
+        if (Interlocked.Exchange(ref s_open, 1) == 1) throw new InvalidOperationException("A window is already open in this process.");
+        try { OpenWindow(); }
+        catch { Interlocked.Exchange(ref s_open, 0); throw; }
 
         _renderer = new SceneRenderer(runtime);
         _fonts = new FontLibrary(runtime);
@@ -44,6 +41,18 @@ public sealed class DesktopHost : IHost, IDisposable
         runtime.Input.Source = _options.Scripted ? ScriptInput : _input;
         runtime.Device.VibrationRequested += OnVibrate;
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(16, _options.Width), Math.Max(16, _options.Height), _options.Title);
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3)");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out.
+        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetTargetFPS(_options.Scripted ? 0 : Math.Max(1, Runtime.Application.TargetFrameRate));
+        if (_options.Fullscreen) ToggleFullscreen();
     }
 
     public Runtime Runtime { get; }
@@ -159,5 +168,6 @@ public sealed class DesktopHost : IHost, IDisposable
         _fonts.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
+        Interlocked.Exchange(ref s_open, 0);
     }
 }

@@ -65,6 +65,15 @@ public class HostMomentsTests
         }
 
         [WindowFact]
+        public void Only_one_window_opens_per_process()
+        {
+            using var w = new Window();
+            var other = new Runtime(new RuntimeOptions { SettingsFolder = Path.GetTempPath() });
+            Assert.Throws<InvalidOperationException>(() => new DesktopHost(other, new DesktopHostOptions { Scripted = true, Audio = false }));
+            Assert.True(w.Host.RunFrame()); // the first one is untouched
+        }
+
+        [WindowFact]
         public void A_paused_window_keeps_drawing_while_game_time_stands_still()
         {
             _ = XServer.Display;

@@ -67,7 +67,7 @@ public static class DemoScene
     // One tomato five ways: the food look blends raw, fried and boiled by the three ranges.
     private static void FoodRow(Runtime rt)
     {
-        var skin = DemoTextures.Skin("Demo Tomato", "#FF5A4E", "#D92B2B", "#FFD0C0", 3);
+        var skin = DemoTextures.BallSkin("Demo Tomato", "#FF5A4E", "#D92B2B", "#FFD0C0", 3);
         var sphere = Meshes.Sphere(0.75f, 28, 16, name: "Demo Tomato");
         (string name, float fried, float boiled, float mixed)[] looks =
         {
@@ -157,7 +157,7 @@ public static class DemoScene
         var spin = donut.AddComponent<DemoMotion>();
         spin.SpinAxis = new Vector3(1, 1, 0);
         spin.SpinDegreesPerSecond = 45f;
-        var ball = new Material(ShaderKind.Food, "Inset Apple") { MainTexture = DemoTextures.Skin("Demo Apple", "#8EE04A", "#4CAF2A", "#E8FFB0", 11) };
+        var ball = new Material(ShaderKind.Food, "Inset Apple") { MainTexture = DemoTextures.BallSkin("Demo Apple", "#8EE04A", "#4CAF2A", "#E8FFB0", 11) };
         Thing(rt, "Inset Apple", Meshes.Sphere(0.45f, name: "Demo Apple"), ball, new Vector3(101.25f, 0.95f, 1.5f), layer: InsetLayer);
     }
 

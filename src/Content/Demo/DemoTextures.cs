@@ -8,7 +8,7 @@ public static class DemoTextures
 {
     private static Color Hex(string h) => Color.TryParseHex(h, out var c) ? c : Color.White;
 
-    /// <summary>A round fruit skin: radial shading, freckles and a soft highlight.</summary>
+    /// <summary>A fruit skin for a flat front: radial shading, freckles and a soft highlight.</summary>
     public static Texture2D Skin(string name, string light, string dark, string freckles, int seed)
     {
         var c = new PaintCanvas(128, 128, Hex(light));
@@ -16,6 +16,17 @@ public static class DemoTextures
         c.Speckle(Shape.Circle(c.Center, 60), 40, 1.2f, 2.6f, Hex(freckles), seed, margin: 4);
         c.Glow(new Vector2(44, 88), new Vector2(18, 12), new Color(1, 1, 1, 0.35f), 30f);
         return c.ToTexture(name);
+    }
+
+    /// <summary>A skin wrapped round a ball: shaded from top to bottom only, so it meets itself without a seam.</summary>
+    public static Texture2D BallSkin(string name, string light, string dark, string freckles, int seed)
+    {
+        var c = new PaintCanvas(128, 64, Hex(light));
+        c.Fill(Paint.Linear(new Vector2(0, 64), Hex(light), new Vector2(0, 0), Hex(dark)));
+        c.Speckle(Shape.Rectangle(new Rect(6, 10, 116, 44)), 30, 1.0f, 2.0f, Hex(freckles), seed);
+        var t = c.ToTexture(name);
+        t.Wrap = WrapMode.Repeat;
+        return t;
     }
 
     public static Texture2D Carrot()
