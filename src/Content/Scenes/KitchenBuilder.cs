@@ -16,6 +16,7 @@ public static class KitchenBuilder
         var bottom = new Color(1f, 0.93f, 0.78f);
         SubSceneKit.AddCameraNode(root, CameraName, bottom);
         SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(1f, 0.84f, 0.66f), 3);
+        GuestBuilder.Build(rt, root, gcc);
         return root;
     }
 }

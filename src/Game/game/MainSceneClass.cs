@@ -15,6 +15,9 @@ public partial class MainSceneClass : Component
 
     public const string NodeName = "Main scene camera";
 
+    /// <summary>The view the camera is at or heading to (the guest turns its head toward it).</summary>
+    public Enum_Environment ECurEnv;
+
     public Node? TPlate;
     public ParticleSystem? PSSteamPersistent;
 
