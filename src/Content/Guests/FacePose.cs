@@ -12,5 +12,6 @@ public readonly record struct FacePose(
     float BrowAngle = 0f, float BrowLift = 0f,
     float Cheek = 1f, float Pupil = 1f)
 {
-    public static FacePose Rest => new();
+    // Named, so the defaults above apply: a bare new() of a record struct would be all zeros.
+    public static FacePose Rest => new(SmileX: 1f);
 }

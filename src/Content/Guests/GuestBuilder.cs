@@ -14,10 +14,13 @@ public static class GuestBuilder
     public const string GroupName = "Guests";
 
     /// <summary>Where a guest sits: in the middle of the hub's guest view, behind the table and any food.</summary>
-    public static readonly Vector3 SeatPosition = new(0f, 0.2f, 3f);
+    public static readonly Vector3 SeatPosition = new(0f, 0.1f, 3f);
+
+    /// <summary>The guests are built at 1 and shown this much larger.</summary>
+    public const float Size = 1.35f;
 
     /// <summary>The table top's height; food laid on the table rests about here.</summary>
-    public const float TableTopY = -1.7f;
+    public const float TableTopY = -2.1f;
 
     public static void Build(Runtime rt, Node kitchenRoot, GameControllerClass gcc)
     {
@@ -45,6 +48,7 @@ public static class GuestBuilder
     {
         var root = parent.CreateChild(spec.Name + " Model");
         root.LocalPosition = SeatPosition;
+        root.LocalScale = new Vector3(Size);
         var rig = GuestModelBuilder.Build(root, spec);
 
         var mouth = GuestRig.Pivot(rig.Mouth, spec.Name + " Feed Target", new Vector3(0f, 0f, -0.15f));

@@ -116,10 +116,12 @@ public static class GuestClips
     {
         var c = new AnimationClip("hate");
         const float l = 2f;
-        Face(c, rig, new FacePose(SmileX: Hidden, SmileY: Hidden, OpenX: 0.7f, OpenY: 0.5f, Tongue: 1f, BrowAngle: -18f, BrowLift: -0.03f, Lid: 0.6f, Cheek: 0.9f), l);
-        C(c, Tongue, "localScale.y", (0f, Hidden), (0.25f, 1.05f), (0.4f, 0.95f), (1.7f, 1f), (l, Hidden));
+        Face(c, rig, new FacePose(SmileX: Hidden, SmileY: Hidden, OpenX: 0.8f, OpenY: 0.6f, Tongue: 1f, BrowAngle: -18f, BrowLift: -0.03f, Lid: 0.6f, Cheek: 0.9f), l);
+        C(c, Tongue, "localScale.y", (0f, Hidden), (0.25f, 1.1f), (0.4f, 0.95f), (1.7f, 1f), (l, Hidden));
         Euler(c, Tongue, l, z: new[] { (0f, 0f), (0.4f, 12f), (0.7f, -12f), (1.0f, 12f), (1.3f, -12f), (1.6f, 0f), (l, 0f) });
-        Euler(c, Neck, l, y: new[] { (0f, 0f), (0.3f, -40f), (1.6f, -40f), (l, 0f) }, z: new[] { (0f, 0f), (0.3f, -10f), (1.6f, -10f), (l, 0f) });
+        // Chin up and away: "no thank you!"
+        Euler(c, Neck, l, x: new[] { (0f, 0f), (0.3f, -8f), (1.6f, -8f), (l, 0f) },
+            y: new[] { (0f, 0f), (0.3f, -28f), (1.6f, -28f), (l, 0f) }, z: new[] { (0f, 0f), (0.3f, -12f), (1.6f, -12f), (l, 0f) });
         C(c, Body, "localPosition.x", (0f, 0f), (0.3f, 0.25f), (1.6f, 0.25f), (l, 0f));
         Euler(c, Body, l, z: new[] { (0f, 0f), (0.3f, -7f), (1.6f, -7f), (l, 0f) });
         return c;

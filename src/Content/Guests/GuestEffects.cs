@@ -24,7 +24,7 @@ public static class GuestEffects
     {
         if (s_sparkle != null) return s_sparkle;
         var c = new PaintCanvas(64, 64, new Color(1f, 1f, 1f, 0f));
-        c.Glow(new Vector2(32f, 32f), new Vector2(22f, 22f), new Color(1f, 1f, 0.8f, 0.55f));
+        c.Glow(new Vector2(32f, 32f), new Vector2(24f, 24f), new Color(1f, 1f, 0.85f, 0.7f));
         c.Fill(Shape.Star(new Vector2(32f, 32f), 4, 30f, 6f), new Color(1f, 1f, 0.92f));
         c.Fill(Shape.Circle(new Vector2(32f, 32f), 6f), Color.White);
         return s_sparkle = c.ToTexture("Sparkle", bleed: false);
@@ -77,11 +77,11 @@ public static class GuestEffects
         ps.Shape = ParticleShape.Point;
         ps.StartSpeed = 0f;
         ps.StartLifetime = 1.3f;
-        ps.StartSize = 0.75f;
+        ps.StartSize = 0.95f;
         ps.StartRotation = new FloatRange(0f, 45f);
         ps.AngularVelocity = 90f;
         ps.MaxParticles = 4;
-        ps.StartColor = Color.White;
+        ps.StartColor = new Color(1f, 0.9f, 0.35f);
         ps.SizeOverLifetime = new AnimationCurve(new Keyframe(0f, 0.2f), new Keyframe(0.15f, 1.15f), new Keyframe(0.5f, 0.85f), new Keyframe(1f, 0f));
         ps.Material = new Material(ShaderKind.Transparent, "Sparkle") { MainTexture = SparkleTexture() };
         ps.SortingOrder = 3;

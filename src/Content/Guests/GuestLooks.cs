@@ -22,7 +22,8 @@ public static class GuestLooks
             rig.Part(h, "Fringe", GuestRig.Ball(new Vector3(0.62f, 0.24f, 0.3f), "Fringe"), BoyHair, new Vector3(-0.2f, 0.74f, rig.FaceZ(-0.2f, 0.74f, -0.22f)), new Vector3(0f, 0f, -12f));
             rig.Part(h, "Fringe2", GuestRig.Ball(new Vector3(0.42f, 0.2f, 0.26f), "Fringe"), BoyHair, new Vector3(0.4f, 0.78f, rig.FaceZ(0.4f, 0.78f, -0.2f)), new Vector3(0f, 0f, 14f));
             var tuft = GuestRig.Pivot(h, "Tuft", new Vector3(0.05f, 1.02f, 0.05f));
-            rig.Part(tuft, "Curl", Meshes.Torus(0.14f, 0.055f, 20, 8), BoyHair, new Vector3(0.1f, 0.14f, 0f));
+            var curl = GuestRig.StrokeOutline(GuestRig.Arc(new Vector2(0.12f, 0.05f), new Vector2(0.14f, 0.16f), 200f, -30f, 10), 0.09f);
+            rig.Part(tuft, "Curl", GuestRig.Flat(curl, 0.08f, 0.04f, "Curl"), BoyHair, Vector3.Zero);
             foreach (var s in new[] { -1f, 1f })
                 rig.Part(h, s > 0 ? "EarL" : "EarR", GuestRig.Ball(new Vector3(0.16f, 0.22f, 0.12f), "Ear"), BoySkin, new Vector3(s * r.X * 0.98f, 0f, 0.05f));
             rig.Part(h, "Nose", GuestRig.Ball(new Vector3(0.09f, 0.07f, 0.06f), "Nose"), Color.Lerp(BoySkin, Blush, 0.3f), new Vector3(0f, -0.12f, rig.FaceZ(0f, -0.12f, 0.02f)));
@@ -49,11 +50,11 @@ public static class GuestLooks
                 rig.Part(tail, "Curl", GuestRig.Ball(new Vector3(0.2f, 0.22f, 0.2f), "Curl"), GirlHair, new Vector3(s * 0.36f, -0.72f, 0.05f));
             }
             var star = Outline.Smooth(StarPoints(0.22f, 0.11f), 3);
-            rig.Part(h, "Star", GuestRig.Flat(star, 0.08f, 0.06f, "Star"), GirlStar, new Vector3(0.58f, 0.72f, rig.FaceZ(0.58f, 0.72f, 0.06f)), new Vector3(0f, 0f, 12f));
+            rig.Part(h, "Star", GuestRig.Flat(star, 0.08f, 0.06f, "Star"), GirlStar, new Vector3(0.56f, 0.74f, rig.FaceZ(0.56f, 0.74f, 0.3f)), new Vector3(0f, 0f, 12f));
             rig.Part(h, "Nose", GuestRig.Ball(new Vector3(0.08f, 0.065f, 0.06f), "Nose"), Color.Lerp(GirlSkin, Blush, 0.3f), new Vector3(0f, -0.12f, rig.FaceZ(0f, -0.12f, 0.02f)));
             rig.Part(rig.Body, "Collar", GuestRig.Ball(new Vector3(0.46f, 0.14f, 0.34f), "Collar"), Color.White, new Vector3(0f, -0.32f, -0.1f));
-            foreach (var (x, y) in new[] { (-0.4f, -1.0f), (0.35f, -0.85f), (0f, -1.25f) })
-                rig.Part(rig.Body, "Dot", GuestRig.Ball(new Vector3(0.08f, 0.08f, 0.03f), "Dot"), Color.White, new Vector3(x, y, 0.25f - 0.72f));
+            foreach (var (x, y) in new[] { (-0.42f, -0.95f), (0.4f, -0.9f), (0f, -1.45f), (-0.35f, -1.7f), (0.38f, -1.65f) })
+                rig.Part(rig.Body, "Dot", GuestRig.Ball(new Vector3(0.09f, 0.09f, 0.04f), "Dot"), Color.White, new Vector3(x, y, TorsoZ(rig, x, y)));
         },
         Extras = spec =>
         {
@@ -99,13 +100,11 @@ public static class GuestLooks
             var collar = Meshes.Torus(0.5f, 0.07f, 28, 8);
             rig.Part(rig.Body, "Collar", collar, CatCollar, new Vector3(0f, -0.32f, 0.05f), new Vector3(80f, 0f, 0f));
             rig.Part(rig.Body, "Tag", GuestRig.Ball(new Vector3(0.11f, 0.11f, 0.05f), "Tag"), GirlStar, new Vector3(0f, -0.52f, -0.5f));
-            var tail = GuestRig.Pivot(rig.Body, "Tail", new Vector3(0.75f, -1.6f, 0.7f));
-            for (var i = 0; i < 5; i++)
-            {
-                var a = i * 0.28f;
-                rig.Part(tail, "Tail" + i, GuestRig.Ball(new Vector3(0.16f, 0.16f, 0.16f), "Tail"), i == 4 ? CatMuzzle : (i % 2 == 0 ? CatFur : CatStripe),
-                    new Vector3(0.25f * MathF.Sin(a * 2.2f) + i * 0.1f, i * 0.26f, 0f));
-            }
+            // A curling tail behind the body, peeking out on the right, with a pale tip.
+            var tail = GuestRig.Pivot(rig.Body, "Tail", new Vector3(0.7f, -1.7f, 0.75f));
+            var curve = new[] { new Vector2(0f, 0f), new Vector2(0.35f, 0.15f), new Vector2(0.55f, 0.55f), new Vector2(0.5f, 0.95f), new Vector2(0.3f, 1.15f) };
+            rig.Part(tail, "Tail", GuestRig.Flat(GuestRig.StrokeOutline(Outline.Smooth(curve, 4, closed: false), 0.24f), 0.22f, 0.1f, "Tail"), CatFur, Vector3.Zero);
+            rig.Part(tail, "Tip", GuestRig.Ball(new Vector3(0.14f, 0.14f, 0.14f), "Tail Tip"), CatMuzzle, new Vector3(0.3f, 1.15f, -0.02f));
         },
         Extras = spec =>
         {
@@ -147,7 +146,7 @@ public static class GuestLooks
             rig.Part(h, "Spot", GuestRig.Ball(new Vector3(0.4f, 0.32f, 0.16f), "Spot"), CowSpot, new Vector3(-0.45f, 0.55f, rig.FaceZ(-0.45f, 0.55f, -0.1f)), new Vector3(0f, 0f, 20f));
             rig.Part(h, "Spot2", GuestRig.Ball(new Vector3(0.22f, 0.16f, 0.1f), "Spot"), CowSpot, new Vector3(0.62f, 0.62f, rig.FaceZ(0.62f, 0.62f, -0.06f)), new Vector3(0f, 0f, -15f));
             foreach (var (x, y, rx, ry) in new[] { (-0.5f, -1.0f, 0.34f, 0.26f), (0.45f, -1.5f, 0.3f, 0.22f), (0.55f, -0.75f, 0.16f, 0.12f) })
-                rig.Part(rig.Body, "Patch", GuestRig.Ball(new Vector3(rx, ry, 0.1f), "Patch"), CowSpot, new Vector3(x, y, 0.25f - 0.68f));
+                rig.Part(rig.Body, "Patch", GuestRig.Ball(new Vector3(rx, ry, 0.1f), "Patch"), CowSpot, new Vector3(x, y, TorsoZ(rig, x, y) + 0.04f));
             rig.Part(rig.Body, "Bell", GuestRig.Ball(new Vector3(0.2f, 0.22f, 0.18f), "Bell"), CowBell, new Vector3(0f, -0.52f, -0.58f));
             rig.Part(rig.Body, "Strap", Meshes.Torus(0.48f, 0.06f, 28, 8), new Color(0.9f, 0.35f, 0.35f), new Vector3(0f, -0.33f, 0.05f), new Vector3(80f, 0f, 0f));
         },
@@ -164,6 +163,15 @@ public static class GuestLooks
             return c;
         },
     };
+
+    /// <summary>The front of the torso at (x, y) of body space, a little proud of it.</summary>
+    private static float TorsoZ(GuestRig rig, float x, float y)
+    {
+        var r = rig.Spec.TorsoRadii;
+        var dy = y + 1.25f;
+        var u = 1f - (x / r.X) * (x / r.X) - (dy / r.Y) * (dy / r.Y);
+        return 0.25f - r.Z * MathF.Sqrt(MathF.Max(0.04f, u)) - 0.01f;
+    }
 
     /// <summary>A part rocking gently about its pivot.</summary>
     private static AnimationClip Bobbing(GuestSpec spec, string path, float degrees)

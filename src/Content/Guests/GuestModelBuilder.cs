@@ -53,11 +53,11 @@ public static class GuestModelBuilder
     {
         var s = rig.Spec;
         // The left arm (screen right) waves; the other arm points at the fridge (screen left).
-        rig.LeftArm = Arm(rig, "LeftArm", new Vector3(0.82f, -0.6f, -0.05f), 18f);
-        rig.PointArm = Arm(rig, "PointArm", new Vector3(-0.82f, -0.6f, -0.05f), -18f);
+        rig.LeftArm = Arm(rig, "LeftArm", new Vector3(0.8f, -0.62f, -0.05f), 30f);
+        rig.PointArm = Arm(rig, "PointArm", new Vector3(-0.8f, -0.62f, -0.05f), -30f);
         if (s.Finger)
             rig.Part(rig.PointArm.FindChild("Arm")!, "Finger", Meshes.Capsule(0.07f, 0.3f, 14, 4), s.HandColour,
-                new Vector3(0f, -0.98f, -0.12f));
+                new Vector3(0f, -0.9f, -0.12f));
     }
 
     private static Node Arm(GuestRig rig, string name, Vector3 shoulder, float restAngle)
@@ -67,8 +67,8 @@ public static class GuestModelBuilder
         // The arm hangs in a child so the clips can turn the pivot from zero while the arm rests a little out.
         var arm = GuestRig.Pivot(pivot, "Arm", Vector3.Zero);
         arm.LocalEulerAngles = new Vector3(0f, 0f, restAngle);
-        rig.Part(arm, "Sleeve", Meshes.Capsule(0.2f, 0.95f, 18, 5), s.SleeveColour, new Vector3(0f, -0.4f, 0f));
-        rig.Part(arm, "Hand", GuestRig.Ball(new Vector3(0.24f, 0.22f, 0.2f), "Hand"), s.HandColour, new Vector3(0f, -0.85f, -0.02f));
+        rig.Part(arm, "Sleeve", Meshes.Capsule(0.21f, 0.85f, 18, 5), s.SleeveColour, new Vector3(0f, -0.36f, 0f));
+        rig.Part(arm, "Hand", GuestRig.Ball(new Vector3(0.25f, 0.23f, 0.21f), "Hand"), s.HandColour, new Vector3(0f, -0.76f, -0.02f));
         return pivot;
     }
 
@@ -88,7 +88,7 @@ public static class GuestModelBuilder
             var pupil = frame.CreateChild("Teye" + side);
             var k = 1f / GazeFrameScale;
             // In the frame, x is down and y is left; the viewer is toward +z.
-            var pr = new Vector2(s.EyeRadii.X * 0.68f, s.EyeRadii.Y * 0.72f);
+            var pr = new Vector2(s.EyeRadii.X * 0.76f, s.EyeRadii.Y * 0.78f);
             pupil.AddComponent<MeshFilter>().SharedMesh = GuestRig.Ball(new Vector3(pr.Y * k, pr.X * k, 0.05f * k), "Pupil");
             pupil.AddComponent<MeshRenderer>().SharedMaterial = rig.Lit(Ink);
             pupil.LocalPosition = new Vector3(0f, 0f, 0.05f * k);
@@ -131,11 +131,11 @@ public static class GuestModelBuilder
         foreach (var (side, sign) in new[] { ("L", 1f), ("R", -1f) })
         {
             var x = sign * s.CheekAt.X;
-            var cheek = GuestRig.Pivot(rig.Head, "Cheek" + side, new Vector3(x, s.CheekAt.Y, rig.FaceZ(x, s.CheekAt.Y, -0.02f)));
-            rig.Part(cheek, "Puff", GuestRig.Ball(new Vector3(0.2f, 0.16f, 0.1f), "Cheek"), s.Skin, Vector3.Zero);
+            var cheek = GuestRig.Pivot(rig.Head, "Cheek" + side, new Vector3(x, s.CheekAt.Y, rig.FaceZ(x, s.CheekAt.Y, -0.05f)));
+            rig.Part(cheek, "Puff", GuestRig.Ball(new Vector3(0.2f, 0.16f, 0.08f), "Cheek"), s.Skin, Vector3.Zero);
             if (!s.Blush) continue;
             var blush = cheek.CreateChild("Blush");
-            blush.LocalPosition = new Vector3(0f, 0f, -0.11f);
+            blush.LocalPosition = new Vector3(0f, 0f, -0.1f);
             blush.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(0.36f, 0.24f, "Blush");
             blush.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Blush") { MainTexture = GuestEffects.BlushTexture() };
         }
@@ -150,7 +150,7 @@ public static class GuestModelBuilder
         // The smile is an upward curve; turned upside down (negative height) it is a frown.
         var smile = GuestRig.Pivot(rig.Mouth, "Smile", Vector3.Zero);
         var curve = GuestRig.Arc(new Vector2(0f, w * 0.32f), new Vector2(w * 0.5f, w * 0.42f), 205f, 335f, 12);
-        rig.Part(smile, "Line", GuestRig.Flat(GuestRig.StrokeOutline(curve, 0.07f), 0.03f, 0.015f, "Smile"), MouthInside, new Vector3(0f, 0f, -0.02f));
+        rig.Part(smile, "Line", GuestRig.Flat(GuestRig.StrokeOutline(curve, 0.085f), 0.03f, 0.015f, "Smile"), MouthInside, new Vector3(0f, 0f, -0.02f));
 
         // Open: a rounded D, flat on top, with the tongue showing at its bottom.
         var open = GuestRig.Pivot(rig.Mouth, "Open", Vector3.Zero);
@@ -163,7 +163,7 @@ public static class GuestModelBuilder
 
         // Sticking out over the lip for a hated bite.
         var tongue = GuestRig.Pivot(rig.Mouth, "Tongue", new Vector3(0f, -w * 0.05f, -0.05f));
-        var tip = Outline.RoundedRect(new Vector2(0f, -w * 0.3f), new Vector2(w * 0.42f, w * 0.6f), w * 0.2f);
+        var tip = Outline.RoundedRect(new Vector2(0f, -w * 0.36f), new Vector2(w * 0.52f, w * 0.74f), w * 0.25f);
         rig.Part(tongue, "Tip", GuestRig.Flat(tip, 0.04f, 0.04f, "Tongue Out"), Tongue, Vector3.Zero);
         rig.Part(tongue, "Groove", GuestRig.Flat(GuestRig.StrokeOutline(new[] { new Vector2(0f, -w * 0.1f), new Vector2(0f, -w * 0.42f) }, 0.03f), 0.02f, 0.01f, "Groove"),
             new Color(0.9f, 0.35f, 0.42f), new Vector3(0f, 0f, -0.03f));

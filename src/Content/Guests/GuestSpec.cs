@@ -30,7 +30,7 @@ public sealed class GuestSpec
     /// <summary>How far in front of the head's surface the mouth sits (a muzzle brings it forward).</summary>
     public float MouthLift { get; init; } = 0.03f;
 
-    public float MouthWidth { get; init; } = 0.42f;
+    public float MouthWidth { get; init; } = 0.5f;
     public Vector2 CheekAt { get; init; } = new(0.56f, -0.24f);
 
     /// <summary>Whether the cheeks show a painted blush (fur hides it on the animals).</summary>

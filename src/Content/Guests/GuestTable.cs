@@ -14,12 +14,12 @@ public static class GuestTable
         table.LocalPosition = new Vector3(0f, topY, 2f);
         var top = table.CreateChild("Top");
         top.LocalPosition = new Vector3(0f, -0.1f, 0.6f);
-        top.AddComponent<MeshFilter>().SharedMesh = Meshes.RoundedBox(new Vector3(9.6f, 0.34f, 1.6f), 0.16f, name: "Table Top");
+        top.AddComponent<MeshFilter>().SharedMesh = Meshes.RoundedBox(new Vector3(12.6f, 0.4f, 1.6f), 0.18f, name: "Table Top");
         top.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Table Top") { Color = new Color(0.96f, 0.72f, 0.45f) };
 
         var cloth = table.CreateChild("Cloth");
         cloth.LocalPosition = new Vector3(0f, -2.15f, -0.25f);
-        cloth.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(9.8f, 4f, "Table Cloth");
+        cloth.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(12.8f, 4f, "Table Cloth");
         cloth.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Table Cloth") { MainTexture = ClothTexture() };
         return table;
     }
@@ -27,7 +27,7 @@ public static class GuestTable
     /// <summary>Soft red checks with a scalloped hem.</summary>
     public static Texture2D ClothTexture()
     {
-        const int w = 490, h = 200;
+        const int w = 640, h = 200;
         var c = new PaintCanvas(w, h, new Color(1f, 1f, 1f, 0f));
         var hem = 34f;
         var body = Shape.RoundedRect(new Rect(0f, hem, w, h - hem + 20f), 6f);
