@@ -14,8 +14,6 @@ public sealed class FoodLibrary
     public const string ResourcePrefix = "Food/";
     public const string MixedSuffix = " Mixed";
     public const string InsideSuffix = " Inside";
-    private const int SkinSize = 160;
-    private const int InsideSize = 64;
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, FoodLibrary> Built = new();
 
@@ -24,47 +22,15 @@ public sealed class FoodLibrary
 
     private FoodLibrary(Runtime rt)
     {
-        var atlasBuilder = new AtlasBuilder(padding: 3);
-        var frames = new Dictionary<string, (Vector2[] outline, UvFrame frame)>();
-        var pictures = new List<(string name, Vector2[] outline, UvFrame frame, Action<FoodPaint> paint, int size, Color under)>();
-        void AddPicture(string name, Vector2[] outline, Action<FoodPaint> paint, int size, Color under)
-        {
-            var frame = UvFrame.Around(outline, 0.03f, square: true);
-            frames[name] = (outline, frame);
-            pictures.Add((name, outline, frame, paint, size, under));
-        }
+        var art = FoodArt.Value;
+        Atlas = art.Atlas;
+        PureeTexture = art.Puree;
+        MixedBodyMesh = art.MixedBody;
 
         foreach (var kind in FoodCatalog.All)
         {
-            var outline = kind.Outline();
-            // Unpainted pixels carry the food's colour (transparent), so the rim and the side wall never turn pale.
-            var under = kind.Raw with { A = 0f };
-            AddPicture(kind.Name, outline, kind.Skin, SkinSize, under);
-            AddPicture(kind.Name + InsideSuffix, outline, kind.Inside, InsideSize, under);
-            var bowl = FoodShapes.Bowl();
-            AddPicture(kind.Name + MixedSuffix, bowl, FoodShapes.BowlSkin(kind.Raw), InsideSize * 2, FoodShapes.C(70, 140, 210, 0f));
-            AddPicture(kind.Name + MixedSuffix + InsideSuffix, bowl, FoodShapes.Puree(kind.Raw), InsideSize, under);
-        }
-        // Painting is most of the cost of the game scene: paint the pictures side by side, tips included.
-        var painted = new PaintCanvas[pictures.Count];
-        var tipsReady = Task.Run(() => Parallel.ForEach(FoodCatalog.All, k => { for (var g = 0; g < 4; g++) TipPictures.For(k, g); }));
-        Parallel.For(0, pictures.Count, i =>
-        {
-            var pic = pictures[i];
-            var c = new PaintCanvas(pic.size, pic.size, pic.under);
-            pic.paint(new FoodPaint(c, pic.frame, pic.outline));
-            painted[i] = c;
-        });
-        for (var i = 0; i < pictures.Count; i++) atlasBuilder.Add(pictures[i].name, painted[i]);
-        Atlas = atlasBuilder.Build("Food Atlas");
-        tipsReady.Wait();
-        PureeTexture = PaintPuree();
-        MixedBodyMesh = MakeMixedBody();
-
-        foreach (var kind in FoodCatalog.All)
-        {
-            var mixed = MakeTemplate(rt, kind.Name + MixedSuffix, FoodShapes.Bowl(), frames[kind.Name + MixedSuffix].frame, 0.16f, 0.06f);
-            var ic = MakeTemplate(rt, kind.Name, frames[kind.Name].outline, frames[kind.Name].frame, kind.Depth, kind.Dome);
+            var mixed = MakeTemplate(rt, kind.Name + MixedSuffix, art.Meshes[kind.Name + MixedSuffix]);
+            var ic = MakeTemplate(rt, kind.Name, art.Meshes[kind.Name]);
             Fill(ic, kind, mixed);
             Fill(mixed, kind, null);
             _templates[kind.Name] = ic;
@@ -80,6 +46,9 @@ public sealed class FoodLibrary
 
         foreach (var (name, ic) in _templates) rt.Resources.Register(ResourcePrefix + name, ic.Node);
     }
+
+    /// <summary>Starts painting the food pictures and shaping the meshes on worker threads (the start scene does).</summary>
+    public static Task Warm() => FoodArt.Warm();
 
     /// <summary>The library of this runtime, made on first use.</summary>
     public static FoodLibrary Get(Runtime rt) => Built.GetValue(rt, r => new FoodLibrary(r));
@@ -100,19 +69,8 @@ public sealed class FoodLibrary
 
     public IngredientClass this[string name] => _templates[name];
 
-    private IngredientClass MakeTemplate(Runtime rt, string name, Vector2[] outline, UvFrame frame, float depth, float dome)
+    private IngredientClass MakeTemplate(Runtime rt, string name, Mesh mesh)
     {
-        var mesh = Meshes.Extrude(outline, new ExtrudeOptions
-        {
-            Depth = depth,
-            FrontDome = dome,
-            BackDome = 0.02f,
-            Roundness = 0.6f,
-            OutlinePoints = 44,
-            InteriorSpacing = 1.6f,
-            Frame = frame,
-            FrontUv = Atlas.UvRect(name),
-        }, name);
         var material = new Material(ShaderKind.Food, name) { MainTexture = Atlas.Texture };
         material.SetFloat("_SpotScale", 1.6f);
         material.SetFloat(IngredientClass.FriedRange, 0f);
@@ -154,38 +112,4 @@ public sealed class FoodLibrary
 
     private Material PureeMaterial(string name, Color color) =>
         new(ShaderKind.Lit, name) { MainTexture = PureeTexture, Color = color };
-
-    /// <summary>Swirls of light and shade that tile both ways, tinted by each material's colour.</summary>
-    private static Texture2D PaintPuree()
-    {
-        const int n = 128;
-        var c = new PaintCanvas(n, n, new Color(0.93f, 0.93f, 0.93f, 1f));
-        var area = Shape.Rectangle(new Rect(0, 0, n, n));
-        c.Mottle(area, 18f, 0.08f, 31);
-        for (var i = 0; i < 4; i++)
-        {
-            var y = 16f + i * 32f;
-            var pts = new List<Vector2>();
-            for (var x = -8; x <= n + 8; x += 8) pts.Add(new Vector2(x, y + 6f * MathF.Sin((x + i * 20) / (float)n * MathF.Tau * 2f)));
-            c.Fill(Shape.Path(pts, 2.5f), new Color(1f, 1f, 1f, 0.55f));
-        }
-        c.Speckle(area, 30, 1.5f, 3f, new Color(0.8f, 0.8f, 0.8f, 0.6f), 37);
-        var t = c.ToTexture("Puree");
-        t.Wrap = WrapMode.Repeat;
-        return t;
-    }
-
-    /// <summary>The blender's content: a rounded column 1 wide and 1.2 high standing on y = 0, wavy on top.</summary>
-    private static Mesh MakeMixedBody()
-    {
-        var pts = new List<Vector2> { new(-0.5f, 0.05f), new(-0.45f, 0f), new(0.45f, 0f), new(0.5f, 0.05f) };
-        for (var i = 0; i <= 8; i++)
-        {
-            var x = 0.5f - i / 8f;
-            pts.Add(new Vector2(x, 1.15f + 0.05f * MathF.Sin(i * 1.7f)));
-        }
-        var outline = Outline.Smooth(pts, 4);
-        var mesh = Meshes.Extrude(outline, new ExtrudeOptions { Depth = 0.4f, FrontDome = 0.1f, BackDome = 0f, Frame = UvFrame.Around(outline, 0f) }, "Blended Food");
-        return mesh;
-    }
 }

@@ -10,6 +10,7 @@ public static class StartScene
     public static void Build(Runtime rt)
     {
         GameControllerBuilder.WarmSounds();
+        FoodLibrary.Warm();
         rt.CreateNode("Start").AddComponent<StartSceneLoader>();
     }
 }
