@@ -42,11 +42,23 @@ public class GameSoundsTests
         }
     }
 
+    [Theory]
+    [InlineData("music_loop")]
+    [InlineData("cat_love_2")]
+    [InlineData("sizzle_loop")]
+    [InlineData("chew_crunchy_3")]
+    public void Every_build_of_a_clip_gives_the_same_samples(string name)
+    {
+        Assert.Equal(GameSounds.Get(name)!.Samples, GameSounds.Build(name)!.Samples);
+        Assert.NotSame(GameSounds.Get(name), GameSounds.Build(name));
+    }
+
     [Fact]
     public void Clips_are_built_once_and_unknown_names_give_nothing()
     {
         Assert.Same(GameSounds.Get("click"), GameSounds.Get("click"));
         Assert.Null(GameSounds.Get("no_such_sound"));
+        Assert.Null(GameSounds.Build("no_such_sound"));
         Assert.Empty(GameSounds.Variants("no_such_sound"));
     }
 

@@ -39,6 +39,9 @@ public static partial class GameSounds
         return Cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => Finish(n, build()))).Value;
     }
 
+    /// <summary>A fresh build of the named clip, not kept (for tools, checks and measurements); null for an unknown name.</summary>
+    public static AudioClip? Build(string name) => Builders.TryGetValue(name, out var build) ? Finish(name, build()) : null;
+
     /// <summary>The numbered clips "prefix_1", "prefix_2", … that exist, in order.</summary>
     public static AudioClip[] Variants(string prefix)
     {

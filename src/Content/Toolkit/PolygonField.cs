@@ -71,9 +71,20 @@ internal sealed class PolygonField
             return far;
         }
         edges = _cells[(int)gy * _cols + (int)gx];
-        var best = Reach;
-        foreach (var e in edges) best = MathF.Min(best, Outline.SegmentDistance(p, _a[e], _b[e]));
-        return best;
+        // Squared distances until the end: one square root per query.
+        var best = Reach * Reach;
+        foreach (var e in edges)
+        {
+            var a = _a[e];
+            var ab = _b[e] - a;
+            var ap = p - a;
+            var len2 = ab.X * ab.X + ab.Y * ab.Y;
+            var t = len2 > 0f ? Math.Clamp((ap.X * ab.X + ap.Y * ab.Y) / len2, 0f, 1f) : 0f;
+            var dx = ap.X - ab.X * t; var dy = ap.Y - ab.Y * t;
+            var d2 = dx * dx + dy * dy;
+            if (d2 < best) best = d2;
+        }
+        return MathF.Sqrt(best);
     }
 
     /// <summary>Even-odd inside test from the crossings of the point's row (cached per row).</summary>
