@@ -54,7 +54,7 @@ public class CanvasTests
             var inside = Outline.Contains(outline, p);
             var d = shape.Distance(p);
             Assert.Equal(inside, d < 0);
-            if (exact < 32f) Assert.Equal(exact, MathF.Abs(d), 3);
+            if (exact < 32f) Assert.True(MathF.Abs(exact - MathF.Abs(d)) < 1e-3f, $"{p}: {d} instead of {exact}");
             else Assert.True(MathF.Abs(d) >= 32f - 1e-3f, $"far point {p} reported {d}");
         }
         var path = Shape.Path(outline, 3f);
