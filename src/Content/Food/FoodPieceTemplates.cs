@@ -40,15 +40,18 @@ public static class FoodPieceTemplates
         steamNode.LocalPosition = new Vector3(0f, 0.15f, -0.3f);
         var steam = steamNode.AddComponent<ParticleSystem>();
         steam.SimulationSpace = ParticleSimulationSpace.World;
+        // The piece sets the puff size from its area and scales this node with it; were the drawn size scaled
+        // by the node too, a big hot potato would hide the kitchen in fog.
+        steam.ScaleWithNode = false;
         steam.Shape = ParticleShape.Cone;
-        steam.ShapeRadius = 0.08f;
+        steam.ShapeRadius = 0.22f;
         steam.ShapeAngle = 18f;
         steam.StartLifetime = new FloatRange(1.2f, 1.8f);
-        steam.StartSpeed = new FloatRange(0.12f, 0.2f);
+        steam.StartSpeed = new FloatRange(0.45f, 0.7f);
         steam.StartSize = 0.35f;
-        steam.StartColor = new Color(1f, 1f, 1f, 0.55f);
-        steam.ColorOverLifetime = new Gradient((0f, new Color(1f, 1f, 1f, 0f)), (0.25f, new Color(1f, 1f, 1f, 0.55f)), (1f, new Color(1f, 1f, 1f, 0f)));
-        steam.SizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 1.6f);
+        steam.StartColor = new Color(1f, 1f, 1f, 0.65f);
+        steam.ColorOverLifetime = new Gradient((0f, new Color(1f, 1f, 1f, 0f)), (0.2f, new Color(1f, 1f, 1f, 0.6f)), (1f, new Color(1f, 1f, 1f, 0f)));
+        steam.SizeOverLifetime = AnimationCurve.Linear(0f, 0.35f, 1f, 0.9f);
         steam.EmissionRate = 0f;
         steam.MaxParticles = 24;
         steam.RandomizeDirection = 0.1f;
