@@ -20,6 +20,10 @@ public class SelectionTests
         Assert.Equal(GameControllerClass.eCharacters.Cat, f.Gcc.eCurentChar);
         Assert.True(f.Gcc.bNewCharacter);
         Assert.Same(f.Gcc.GOCatCharModel, f.Gcc.GOCurrentCharModel);
+        Assert.True(f.Gcc.GOCatCharModel!.ActiveSelf);
+        Assert.All(new[] { f.Gcc.GOBoyCharModel, f.Gcc.GOGirlCharModel, f.Gcc.GOBullCharModel }, m => Assert.False(m!.ActiveSelf));
+        Assert.Same(f.Gcc.GOCatCharModel.GetComponent<Animator>(), f.Gcc.ACurrentCharAnimator);
+        Assert.Same(f.Gcc.GOCatCharModel.GetComponent<CharacterAnimScript>(), f.Gcc.CASCurrCharAnimScript);
         Assert.True(f.Sel.myAudio!.IsPlaying, "the click sounds at once");
         Assert.True(cat.IsPlayingState(cat.Clip!.Name), "the card plays its choice");
 
