@@ -26,9 +26,9 @@ internal static class MeshChecks
 
     /// <summary>
     /// Every edge, with vertices welded by position, is used exactly once in each direction: the surface is
-    /// closed and consistently wound.
+    /// closed and consistently wound. <paramref name="skipCollapsed"/> ignores triangles with two corners at one place.
     /// </summary>
-    public static void AssertClosed(Mesh m)
+    public static void AssertClosed(Mesh m, bool skipCollapsed = false)
     {
         var ids = new Dictionary<(int, int, int), int>();
         int Id(Vector3 p)
@@ -45,6 +45,8 @@ internal static class MeshChecks
             for (var i = 0; i < t.Length; i += 3)
             {
                 int a = Id(v[t[i]]), b = Id(v[t[i + 1]]), c = Id(v[t[i + 2]]);
+                // A triangle with two corners at one place covers nothing; cuts through a vertex make them.
+                if (skipCollapsed && (a == b || b == c || a == c)) continue;
                 Assert.True(a != b && b != c && a != c, $"{m.Name}: degenerate triangle {i / 3}");
                 foreach (var e in new[] { (a, b), (b, c), (c, a) })
                     edges[e] = edges.GetValueOrDefault(e) + 1;
