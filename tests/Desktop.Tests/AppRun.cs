@@ -5,12 +5,15 @@ namespace Kivo.Desktop.Tests;
 /// <summary>Runs the built game as its own process on the test display.</summary>
 public static class AppRun
 {
-    public static (int code, string stderr) Run(params string[] args)
+    public static (int code, string stderr) Run(params string[] args) => Run(null, args);
+
+    public static (int code, string stderr) Run(IDictionary<string, string>? env, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "KivoKitchen.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = XServer.Display;
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
