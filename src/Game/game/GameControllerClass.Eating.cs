@@ -2,9 +2,9 @@ using Kivo.Engine;
 
 namespace Kivo.Game;
 
-// The guest's judgement of a food, as the food manager asks for it. The animator side (chewing sequences and
-// the mouth and eye parameters) belongs with the guest's animation; until it is there, the chosen reaction is
-// kept in sLastFoodReaction so that reports and tests can see it.
+// The guest's judgement of a food, as the food manager asks for it: the chewing sequence of a bite and the
+// reaction parameter, played out by the guest's animation. The chosen parameter is also kept in
+// sLastFoodReaction so that reports and tests can see it.
 public partial class GameControllerClass
 {
     /// <summary>Over-seasoned: more than nine shakes of salt or of pepper.</summary>
@@ -13,41 +13,61 @@ public partial class GameControllerClass
     /// <summary>The reaction parameter chosen last by <see cref="Eat"/> or <see cref="RateFood"/>, if any.</summary>
     public string? sLastFoodReaction;
 
-    /// <summary>A food of score 2 or more is being eaten: choose its chewing sequence.</summary>
+    /// <summary>A food of score 2 or more is being eaten: crumbs in its colour and its chewing sequence.</summary>
     public void Eat(IngredientClass? food)
     {
+        var guest = CASCurrCharAnimScript;
+        guest?.StopEating();
+        if (food != null && guest != null)
+        {
+            var size = Math.Clamp(food.fArea * 1.25f, 0.15f, 0.29f);
+            guest.EmitCount = (int)MathF.Min(15f, 10f / size);
+            if (guest.PSChew != null)
+            {
+                guest.PSChew.StartSize = size;
+                guest.PSChew.StartColor = food.GetCurrentColor();
+            }
+        }
+        if (guest != null) guest.bBusy = true;
         if (food == null) return;
-        string? chew = IsOverSeasoned(food) ? "bChewHate"
-            : food.iScore >= 4 ? "bChewLove"
-            : food.iScore == 3 ? "bChewLike"
-            : food.iScore == 2 ? "bChewDislike"
+        string? chew = IsOverSeasoned(food) ? GuestParams.ChewHate
+            : food.iScore >= 4 ? GuestParams.ChewLove
+            : food.iScore == 3 ? GuestParams.ChewLike
+            : food.iScore == 2 ? GuestParams.ChewDislike
             : null;
-        if (chew != null) sLastFoodReaction = chew;
+        if (chew != null) React(chew);
     }
 
     /// <summary>Shows the guest's reaction to a food; false only when it hates it.</summary>
     public bool RateFood(IngredientClass? food, bool bFromFridge, bool bSeasoning)
     {
+        if (CASCurrCharAnimScript != null) CASCurrCharAnimScript.bBusy = true;
         var fmc = FMC_FoodManager;
         if (bFromFridge)
         {
-            if (food != null) sLastFoodReaction = food.PreferenceSum() == 0 ? "bDislike" : food.iScore == 4 ? "bLove" : "bLike";
+            if (food != null) React(food.PreferenceSum() == 0 ? GuestParams.Dislike : food.iScore == 4 ? GuestParams.Love : GuestParams.Like);
             return true;
         }
         food ??= fmc?.IC_LastGrabbedFood;
         if (food == null) return true;
         if (bSeasoning)
         {
-            if (IsOverSeasoned(food)) sLastFoodReaction = "bDislike";
+            if (IsOverSeasoned(food)) React(GuestParams.Dislike);
             return true;
         }
         if (food.iScore >= 2)
         {
-            sLastFoodReaction = food.iScore >= 4 ? "bLove" : food.iScore == 3 ? "bLike" : "bDislike";
+            React(food.iScore >= 4 ? GuestParams.Love : food.iScore == 3 ? GuestParams.Like : GuestParams.Dislike);
             return true;
         }
-        sLastFoodReaction = "bHate";
+        React(GuestParams.Hate);
         if (Node.ActiveInHierarchy) StartRoutine(ShowTips(food.currCharTip));
         return false;
+    }
+
+    private void React(string parameter)
+    {
+        sLastFoodReaction = parameter;
+        ACurrentCharAnimator?.SetBool(parameter, true);
     }
 }
