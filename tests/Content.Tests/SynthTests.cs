@@ -45,6 +45,21 @@ public class SynthTests
     }
 
     [Fact]
+    public void Glides_and_vibrato_shape_frequency_curves()
+    {
+        var glide = Dsp.Glide(200f, 800f, 1f);
+        Assert.Equal(200f, glide(0f), 2);
+        Assert.Equal(400f, glide(0.5f), 1);
+        Assert.Equal(800f, glide(2f), 2);
+        var vib = Dsp.Vibrato(_ => 440f, 5f, 1f, delay: 0.2f);
+        Assert.Equal(440f, vib(0f), 2);
+        Assert.InRange(vib(0.25f), 440f * Dsp.Semitones(0.99f), 440f * Dsp.Semitones(1.01f));
+        var samples = Enumerable.Range(0, 1000).Select(i => vib(i / 1000f)).ToArray();
+        Assert.InRange(samples.Max(), 440f * Dsp.Semitones(0.99f), 440f * Dsp.Semitones(1.0001f));
+        Assert.InRange(samples.Min(), 440f * Dsp.Semitones(-1.0001f), 440f * Dsp.Semitones(-0.99f));
+    }
+
+    [Fact]
     public void Envelopes_start_at_zero_peak_and_come_back_to_zero()
     {
         var adsr = Envelope.Adsr(0.01f, 0.1f, 0.5f, 0.5f, 0.2f);

@@ -21,6 +21,20 @@ public static class Dsp
         return t * t * (3f - 2f * t);
     }
 
+    /// <summary>A pitch glide for oscillators: from one frequency to another over the time, eased (exponential in pitch, so it sounds even).</summary>
+    public static Func<float, float> Glide(float fromHz, float toHz, float seconds) => t =>
+    {
+        var f = SmoothStep(seconds > 0f ? t / seconds : 1f);
+        return fromHz * MathF.Pow(toHz / fromHz, f);
+    };
+
+    /// <summary>Vibrato on top of any frequency curve: ± <paramref name="semitones"/> at <paramref name="rateHz"/>, fading in over <paramref name="delay"/> seconds.</summary>
+    public static Func<float, float> Vibrato(Func<float, float> hz, float rateHz, float semitones, float delay = 0f) => t =>
+    {
+        var depth = delay > 0f ? SmoothStep(t / delay) : 1f;
+        return hz(t) * Semitones(semitones * depth * MathF.Sin(MathF.Tau * rateHz * t));
+    };
+
     /// <summary>Soft saturation that keeps small signals as they are and never exceeds ±1.</summary>
     public static float SoftClip(float x) => MathF.Tanh(x);
 
