@@ -17,6 +17,7 @@ public static class Boot
         });
         if (o.SafeArea is { } sa) rt.Screen.SetSafeAreaInsets(sa[0], sa[1], sa[2], sa[3]);
         Kivo.Content.GameContent.Register(rt);
+        Kivo.Companion.DesktopCompanion.Register(rt, new Kivo.Companion.CompanionOptions { AppAssembly = typeof(Boot).Assembly });
         return rt;
     }
 

@@ -34,6 +34,9 @@ public static class DesktopLauncher
             return Headless(o, $"The window library could not be loaded ({e.Message})");
         }
 
+        // Only a real window gets a browser: scripted runs (tests, recordings) never launch programs.
+        if (!scripted && Kivo.Companion.DesktopCompanion.Of(rt) is { } native) native.Browser = new Kivo.Companion.SystemBrowser(rt.Log);
+
         using (host)
         {
             Boot.Start(rt, o);

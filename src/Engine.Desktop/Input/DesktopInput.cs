@@ -36,5 +36,7 @@ public sealed class DesktopInput : IInputSource
                              (Raylib.IsMouseButtonDown(MouseButton.Middle) ? 4 : 0);
         foreach (var (rk, k) in Keys)
             if (Raylib.IsKeyDown(rk)) frame.KeysDown.Add(k);
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) frame.Text.Append(char.ConvertFromUtf32(c));
     }
 }

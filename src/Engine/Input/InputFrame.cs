@@ -13,6 +13,9 @@ public sealed class InputFrame
 
     public readonly HashSet<Key> KeysDown = new();
 
+    /// <summary>Characters typed this frame, in order (text fields read them; the game does not).</summary>
+    public readonly System.Text.StringBuilder Text = new();
+
     /// <summary>Mouse position (bottom-left pixels) when the source has a real mouse; null mirrors finger 0.</summary>
     public Vector2? MousePosition;
 
@@ -24,6 +27,7 @@ public sealed class InputFrame
         Fingers.Clear();
         RawTouches.Clear();
         KeysDown.Clear();
+        Text.Clear();
         MousePosition = null;
         MouseButtons = null;
     }

@@ -28,6 +28,12 @@ public sealed class InputState
 
     public IInputSource? Source { get; set; }
 
+    /// <summary>
+    /// A layer drawn over the game (a page, a film) that takes the input while it covers the game: the frame
+    /// goes to it and the game sees its fingers lifted and no keys, as when a native page covers the view.
+    /// </summary>
+    public IInputCapture? Capture { get; set; }
+
     public IReadOnlyList<Touch> Touches => _touches;
     public int TouchCount => _touches.Count;
     public Touch GetTouch(int index) => _touches[index];
@@ -61,6 +67,17 @@ public sealed class InputState
     {
         _frame.Clear();
         Source?.Poll(_frame);
+        if (Capture is { } capture && capture.Mode != InputCaptureMode.None)
+        {
+            capture.Receive(_frame);
+            if (capture.Mode == InputCaptureMode.All) _frame.Clear();
+            else
+            {
+                _frame.Fingers.Clear();
+                _frame.RawTouches.Clear();
+                _frame.MouseButtons = _frame.MouseButtons.HasValue ? 0 : null;
+            }
+        }
         var dt = _rt.Time.UnscaledDeltaTime;
         var now = _rt.Time.RealTime;
         _touches.Clear();

@@ -12,6 +12,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<Touch> _raw = new();
     private readonly HashSet<Key> _pressOnce = new();
     private readonly HashSet<Key> _held = new();
+    private readonly System.Text.StringBuilder _typed = new();
 
     public void Down(int finger, Vector2 position) => _fingers[finger] = position;
     public void Move(int finger, Vector2 position) { if (_fingers.ContainsKey(finger)) _fingers[finger] = position; }
@@ -22,6 +23,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The key is down for exactly the next frame.</summary>
     public void Press(Key key) => _pressOnce.Add(key);
     public void Hold(Key key, bool held) { if (held) _held.Add(key); else _held.Remove(key); }
+
+    /// <summary>Characters typed in the next frame.</summary>
+    public void Type(string text) => _typed.Append(text);
 
     /// <summary>Touches with explicit phases for the next frame only.</summary>
     public void Raw(IEnumerable<Touch> touches) => _raw.AddRange(touches);
@@ -37,5 +41,7 @@ public sealed class ScriptedInput : IInputSource
         foreach (var k in _pressOnce) frame.KeysDown.Add(k);
         foreach (var k in _held) frame.KeysDown.Add(k);
         _pressOnce.Clear();
+        frame.Text.Append(_typed);
+        _typed.Clear();
     }
 }

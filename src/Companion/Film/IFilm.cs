@@ -1,0 +1,12 @@
+using Kivo.Engine;
+
+namespace Kivo.Companion;
+
+/// <summary>A film drawn by code, frame by frame, in a 16:9 picture rectangle.</summary>
+internal interface IFilm
+{
+    float Length { get; }
+
+    /// <summary>Draws the picture at <paramref name="t"/> seconds into <paramref name="frame"/> (overlay pixels).</summary>
+    void Draw(Ui ui, Sprites sprites, float t, Rect frame);
+}

@@ -1,0 +1,156 @@
+using Kivo.Engine;
+
+namespace Kivo.Companion;
+
+/// <summary>
+/// A web page's panel over the game. Pages shipped with the app are read here (their text, without any
+/// markup or scripts); internet pages are named with their address and open in the user's own browser
+/// only when a grown-up presses "Open in browser". It reports to the SDK with the two entry points it was
+/// given: the first as it appears, the second when it is closed, with "error" when the address was refused.
+/// </summary>
+internal sealed class WebViewPanel : Layer
+{
+    private readonly string _appear;
+    private readonly string _disappear;
+    private readonly WebAddress? _address;
+    private readonly string _refusal = "";
+    private readonly string _title;
+    private readonly IReadOnlyList<string> _paragraphs;
+    private float _scroll;
+    private float _contentHeight, _viewHeight;
+    private Rect _open, _close, _text;
+    private string _status = "";
+
+    public WebViewPanel(DesktopCompanion owner, string url, string appear, string disappear) : base(owner)
+    {
+        Address = url;
+        _appear = appear;
+        _disappear = disappear;
+        _address = WebAddress.Resolve(url, Runtime.Application.StreamingAssetsPath, out var reason);
+        if (_address == null)
+        {
+            _refusal = reason;
+            _title = "This page can't be shown";
+            _paragraphs = new[] { $"The address \"{Shorten(url)}\" was not opened: {reason}." };
+            Runtime.Log.Warning($"Web view: '{url}' refused ({reason}).");
+        }
+        else if (_address.IsLocal)
+        {
+            (_title, _paragraphs) = ReadLocal(_address.LocalPath!);
+        }
+        else
+        {
+            _title = _address.Uri.Host;
+            _paragraphs = new[]
+            {
+                "This page is on the internet. The game does not open it itself.",
+                "\"Open in browser\" shows it in your own web browser, outside the game.",
+            };
+        }
+        if (_appear.Length > 0) Owner.Send(_appear, "");
+    }
+
+    public string Address { get; }
+    public bool Refused => _address == null;
+    public string Refusal => _refusal;
+    public string Title => _title;
+    public IReadOnlyList<string> Paragraphs => _paragraphs;
+    public Rect OpenButton => _open;
+    public Rect CloseButton => _close;
+
+    public override InputCaptureMode Capture => InputCaptureMode.All;
+
+    private (string, IReadOnlyList<string>) ReadLocal(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > 512 * 1024) return ("For parents", new[] { "The page is too large to show here; open it in your browser." });
+            var page = HtmlText.Read(File.ReadAllText(path));
+            return (page.Title.Length > 0 ? page.Title : Path.GetFileName(path), page.Paragraphs);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Warning($"Web view: the page '{path}' could not be read ({e.Message}).");
+            return ("For parents", new[] { "The page could not be read." });
+        }
+    }
+
+    public override void Frame(PointerInput input, float dt)
+    {
+        if (input.KeyPressed(Key.Escape) || input.KeyPressed(Key.Backspace)) { Close(); return; }
+        if (input.Down && _text.Contains(input.PressPosition))
+            _scroll = Math.Clamp(_scroll - input.Delta.Y, 0f, MathF.Max(0f, _contentHeight - _viewHeight));
+        if (!input.Released) return;
+        if (input.Tapped(_close)) { Close(); return; }
+        if (input.Tapped(_open) && _address != null)
+        {
+            var ok = Owner.Browser.Open(_address.Uri);
+            _status = ok ? "Opened in your browser." : "No browser could be started here.";
+        }
+    }
+
+    protected override void OnClosed()
+    {
+        if (_disappear.Length > 0) Owner.Send(_disappear, Refused ? Kivo.Game.NativeContract.ErrorData : "");
+    }
+
+    public override void Draw(Ui ui, int w, int h)
+    {
+        var u = h / 100f;
+        ui.Rect(new Rect(0, 0, w, h), Palette.Dim);
+        var cw = MathF.Min(w - 4 * u, MathF.Max(100 * u, w * 0.62f));
+        var card = new Rect((w - cw) / 2, 5 * u, cw, h - 10 * u);
+        ui.RoundRect(new Rect(card.X, card.Y + u, card.Width, card.Height), Palette.CardShadow, 4 * u);
+        ui.RoundRect(card, Palette.Card, 4 * u);
+        var pad = 5 * u;
+
+        // Address bar.
+        var bar = new Rect(card.X + pad, card.Y + 3.5f * u, card.Width - 2 * pad, 6 * u);
+        ui.RoundRect(bar, Palette.Quiet, 3 * u);
+        var addr = _address?.IsLocal == true ? "Kivo Kitchen · " + Path.GetFileName(_address.LocalPath) : Shorten(Address);
+        ui.Text(new Rect(bar.X + 2.5f * u, bar.Y, bar.Width - 5 * u, bar.Height), addr, (int)(2.5f * u), Refused ? Palette.Warning : Palette.SoftInk);
+
+        ui.Text(new Rect(card.X + pad, card.Y + 11 * u, card.Width - 2 * pad, 7 * u), _title, (int)(4.4f * u), Palette.Ink, bold: true);
+
+        // Text, scrolled by dragging; lines outside the box are not drawn.
+        _text = new Rect(card.X + pad, card.Y + 20 * u, card.Width - 2 * pad, card.Height - 33 * u);
+        var size = (int)(2.9f * u);
+        var lineH = size * 1.35f;
+        var y = _text.Y - _scroll;
+        var total = 0f;
+        foreach (var para in _paragraphs)
+        {
+            foreach (var line in ui.Wrap(para, size, _text.Width))
+            {
+                if (y >= _text.Y - 0.5f && y + lineH <= _text.YMax + 0.5f)
+                    ui.Text(new Rect(_text.X, y, _text.Width, lineH), line, size, Palette.Ink);
+                y += lineH;
+                total += lineH;
+            }
+            y += lineH * 0.45f;
+            total += lineH * 0.45f;
+        }
+        _contentHeight = total;
+        _viewHeight = _text.Height;
+        if (total > _text.Height)
+        {
+            var track = new Rect(_text.XMax + 1.5f * u, _text.Y, 0.8f * u, _text.Height);
+            ui.RoundRect(track, Palette.Quiet, 0.4f * u);
+            var share = _text.Height / total;
+            var thumbH = MathF.Max(4 * u, track.Height * share);
+            var thumbY = track.Y + (track.Height - thumbH) * (_scroll / MathF.Max(1f, total - _text.Height));
+            ui.RoundRect(new Rect(track.X, thumbY, track.Width, thumbH), Palette.SoftInk, 0.4f * u);
+        }
+
+        var bh = 8 * u;
+        _close = new Rect(card.XMax - pad - 22 * u, card.YMax - bh - 3.5f * u, 22 * u, bh);
+        _open = new Rect(_close.X - 3 * u - 34 * u, _close.Y, 34 * u, bh);
+        ui.Button(_open, "Open in browser", false, (int)(2.8f * u), enabled: !Refused);
+        ui.Button(_close, "Close", true, (int)(2.8f * u));
+        if (_status.Length > 0)
+            ui.Text(new Rect(card.X + pad, _close.Y, _open.X - card.X - 2 * pad, bh), _status, (int)(2.4f * u), Palette.SoftInk);
+    }
+
+    private static string Shorten(string s) => s.Length <= 90 ? s : s[..87] + "…";
+}
