@@ -107,6 +107,7 @@ public sealed class PlayRunner
             case "report": Snapshot((string?)value ?? ""); break;
             case "watch": Watch((JObject)value); break;
             case "screenshot": _host.Screenshot((string?)value ?? "screenshot.png"); break;
+            case "openKitchen": KitchenShortcut.Open(_rt, (string?)value); Frame(); break;
             default: throw new PlayScriptException($"Unknown step '{name}'.");
         }
     }

@@ -31,6 +31,7 @@ public static class GameScene
         gcc.GOCharSelScene = charSel;
         gcc.GOMainScene = kitchen;
         CharacterSelectionBuilder.Connect(charSel, kitchen);
+        KitchenBuilder.Connect(kitchen, stations, gcc.FMC_FoodManager);
 
         title.SetActive(true);
         charSel.SetActive(false);

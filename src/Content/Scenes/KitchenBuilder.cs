@@ -4,19 +4,173 @@ using Kivo.Game;
 
 namespace Kivo.Content;
 
-/// <summary>The kitchen hub "Kitchen": root, the hub's camera node "Main scene camera" and the backdrop.</summary>
+/// <summary>
+/// The kitchen hub "Kitchen": a wide strip seen by the orthographic camera "Main scene camera", from left to
+/// right the open fridge, the guest at the table with the plate and the shakers, and the counter with the
+/// five stations. Layers behind (the wall, the window, the shelves) follow the camera by a fraction so the
+/// room has depth. All the hub's authored values are set here.
+/// </summary>
 public static class KitchenBuilder
 {
     public const string RootName = SubSceneNames.Kitchen;
-    public const string CameraName = "Main scene camera";
+    public const string CameraName = MainSceneClass.NodeName;
+    public const string PlateName = "Plate";
+    public const string FoodIconName = "Food Icon";
+
+    /// <summary>Food lies on the table and the counter at this height.</summary>
+    public const float SurfaceY = -2.0f;
+
+    /// <summary>Holders 200 reference pixels in from the side edges, as placed on a 16:9 screen (set-up moves them).</summary>
+    public const int EdgePixels = 200;
+    public const float HolderX = 640f / 72f - EdgePixels / 72f;
 
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);
-        var bottom = new Color(1f, 0.93f, 0.78f);
-        SubSceneKit.AddCameraNode(root, CameraName, bottom);
-        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(1f, 0.84f, 0.66f), 3);
+        var cam = SubSceneKit.AddCameraNode(root, CameraName, new Color(1f, 0.93f, 0.8f));
+        var camNode = cam.Node;
+        camNode.AddComponent<GuiNotchPositioner>().guiCamera = cam;
+
+        var holderFridge = root.CreateChild("Holder Fridge");
+        holderFridge.LocalPosition = new Vector3(-HolderX, 0f, 0f);
+        var holderKitchen = root.CreateChild("Holder Kitchen");
+        holderKitchen.LocalPosition = new Vector3(HolderX, 0f, 0f);
+        var fridgeWall = root.CreateChild("Fridge Wall");
+        var kitchenWall = root.CreateChild("Kitchen Wall");
+
+        var parallax = KitchenBackdrop.Build(root);
+        var fridge = KitchenFridgeBuilder.Build(rt, fridgeWall, gcc);
+        var stations = KitchenCounterBuilder.Build(kitchenWall);
         GuestBuilder.Build(rt, root, gcc);
+        var plate = BuildPlate(root);
+        KitchenShakers.Build(root, SurfaceY);
+        var icon = BuildFoodIcon(root);
+
+        // Food rests on one long surface at the table's and the counter's height.
+        KitchenProps.Surface(root, "Worktop Surface", new Vector2(4f, SurfaceY - 0.5f), new Vector2(40f, 1f));
+        var bounds = root.CreateChild("Drag Bounds");
+        bounds.LocalPosition = new Vector3(6.5f, 1.3f, 0f);
+        bounds.LocalScale = new Vector3(27f, 1f, 1f);
+        var box = bounds.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 6.8f, 20f);
+        // Only its extent is used: food is clamped inside it, nothing collides with it.
+        box.Enabled = false;
+
+        var steam = root.CreateChild(MainSceneClass.SteamPersistentName);
+        PersistentSteam(steam);
+
+        var hub = camNode.AddComponent<MainSceneClass>();
+        hub.aPC_Parallaxers = parallax.layers;
+        hub.aKPC_Parallaxers = parallax.sliding;
+        hub.fPhysicalFoodParallaxAmount = 0f;
+        hub.LMKitchenLayer = 1 << Layers.Kitchen;
+        hub.THolderFridge = holderFridge;
+        hub.THolderKitchen = holderKitchen;
+        hub.TFridgeWall = fridgeWall;
+        hub.TKitchenWall = kitchenWall;
+        hub.fTweenSmoothTime = 0.32f;
+        hub.fDragSmoothTime = 0.06f;
+        hub.iKFStartEdgePixels = EdgePixels;
+        hub.fScrollWorldPointXRight = 10f;
+        hub.notchCompensationFactor = 1f;
+        hub.TPlate = plate;
+        hub.BCDragBounds = box;
+        hub.FC_Fridge = fridge;
+        hub.foodIcon = icon;
+        hub.GOSlicingTap = stations[0].Tap;
+        hub.GOMixerTap = stations[1].Tap;
+        hub.GOBoilingTap = stations[2].Tap;
+        hub.GOFryingTap = stations[3].Tap;
+        hub.GOMicroTap = stations[4].Tap;
+        hub.TSelectSlicing = stations[0].Reference;
+        hub.TSelectMixer = stations[1].Reference;
+        hub.TSelectBoiling = stations[2].Reference;
+        hub.TSelectFrying = stations[3].Reference;
+        hub.TSelectMicro = stations[4].Reference;
+        hub.GOSlicingHL = stations[0].Highlight;
+        hub.GOMixerHL = stations[1].Highlight;
+        hub.GOBoilingHL = stations[2].Highlight;
+        hub.GOFryingHL = stations[3].Highlight;
+        hub.GOMicroHL = stations[4].Highlight;
+
+        var audio = camNode.CreateChild("Station Sounds").AddComponent<AudioSource>();
+        audio.Volume = 0.8f;
+        hub.ASminigameAudio = audio;
+        hub.cutSelect = GameSounds.Get("station_select_cut");
+        hub.boilSelect = GameSounds.Get("station_select_boil");
+        hub.fryingSelect = GameSounds.Get("station_select_fry");
+        hub.microSelect = GameSounds.Get("station_select_micro");
+        hub.mixerSelect = GameSounds.Get("station_select_mix");
         return root;
+    }
+
+    /// <summary>
+    /// Points the hub at the station roots and the food manager at the hub's icon, board and shakers; both
+    /// are built after the hub.
+    /// </summary>
+    public static void Connect(Node kitchen, IEnumerable<Node> stationRoots, FoodManagerClass? fmc)
+    {
+        var hub = kitchen.GetComponentInChildren<MainSceneClass>(includeInactive: true);
+        if (hub == null) return;
+        if (fmc != null)
+        {
+            fmc.foodIconMesh = hub.foodIcon?.GetComponent<MeshFilter>();
+            fmc.knifeMeshFilter = hub.GOSlicingTap?.FindChild(KitchenCounterBuilder.BoardName)?.GetComponent<MeshFilter>();
+            fmc.knifeBoard = KnifeBoard.Normal;
+            fmc.knifeBoardCross = KnifeBoard.Crossed;
+            fmc.salt = kitchen.FindInSubtree(KitchenShakers.SaltName)?.GetComponent<SeasoningClass>();
+            fmc.peppar = kitchen.FindInSubtree(KitchenShakers.PepperName)?.GetComponent<SeasoningClass>();
+        }
+        foreach (var s in stationRoots)
+        {
+            switch (s.Name)
+            {
+                case SubSceneNames.SlicingGame: hub.GOSlicingGame = s; break;
+                case SubSceneNames.MixerGame: hub.GOMixerGame = s; break;
+                case SubSceneNames.BoilingGame: hub.GOBoilingGame = s; break;
+                case SubSceneNames.FryingGame: hub.GOFryingGame = s; break;
+                case SubSceneNames.MicroGame: hub.GOMicroGame = s; break;
+            }
+        }
+    }
+
+    private static Node BuildPlate(Node root)
+    {
+        var plate = root.CreateChild(PlateName);
+        plate.LocalPosition = new Vector3(0f, SurfaceY + 0.08f, 0.4f);
+        var profile = new[] { new Vector2(0.001f, 0f), new Vector2(0.9f, 0f), new Vector2(1.3f, 0.16f), new Vector2(1.45f, 0.2f), new Vector2(1.3f, 0.2f), new Vector2(0.8f, 0.08f), new Vector2(0.001f, 0.08f) };
+        KitchenProps.Part(plate, "Plate Dish", Meshes.Lathe(profile, 36), new Color(0.98f, 0.99f, 1f), Vector3.Zero);
+        KitchenProps.Part(plate, "Plate Band", Meshes.Torus(1.18f, 0.035f, 36, 8), new Color(0.5f, 0.72f, 0.95f), new Vector3(0f, 0.17f, 0f))
+            .LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        return plate;
+    }
+
+    private static Node BuildFoodIcon(Node root)
+    {
+        var icon = root.CreateChild(FoodIconName);
+        icon.LocalScale = new Vector3(0.5f);
+        icon.AddComponent<MeshFilter>();
+        icon.AddComponent<MeshRenderer>();
+        var pop = icon.AddComponent<Animation>();
+        pop.Clip = Clips.PopIn("Icon Pop", new Vector3(0.5f));
+        pop.PlayOnActivate = true;
+        icon.SetActive(false);
+        return icon;
+    }
+
+    /// <summary>Steam left in the air by a hot food that was eaten.</summary>
+    private static void PersistentSteam(Node n)
+    {
+        var ps = n.AddComponent<ParticleSystem>();
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Loop = false;
+        ps.EmissionRate = 0f;
+        ps.StartLifetime = new FloatRange(1.2f, 1.8f);
+        ps.StartSpeed = new FloatRange(0.12f, 0.2f);
+        ps.StartSize = 0.35f;
+        ps.StartColor = new Color(1f, 1f, 1f, 0.55f);
+        ps.ColorOverLifetime = new Gradient((0f, new Color(1f, 1f, 1f, 0f)), (0.25f, new Color(1f, 1f, 1f, 0.55f)), (1f, new Color(1f, 1f, 1f, 0f)));
+        ps.SizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 1.6f);
+        ps.MaxParticles = 16;
     }
 }

@@ -1,12 +1,18 @@
+using System.Collections;
 using Kivo.Engine;
 
 namespace Kivo.Game;
 
-// The guest's judgement of a food, as the food manager asks for it: the chewing sequence of a bite and the
-// reaction parameter, played out by the guest's animation. The chosen parameter is also kept in
-// sLastFoodReaction so that reports and tests can see it.
+// The guest's judgement of a food: the mouth and eyes while food comes near, eating on its own after three
+// seconds at the mouth, the chewing sequence of a bite and the reaction parameter, played out by the guest's
+// animation. The chosen parameter is also kept in sLastFoodReaction so that reports and tests can see it.
 public partial class GameControllerClass
 {
+    public const string AutoEatRoutine = nameof(AutoEatFood);
+
+    /// <summary>Seconds a food must stay at the mouth before the guest takes it by itself.</summary>
+    public const float AutoEatDelay = 3f;
+
     /// <summary>Over-seasoned: more than nine shakes of salt or of pepper.</summary>
     public static bool IsOverSeasoned(IngredientClass food) => food.iSalty > 9 || food.iPepprig > 9;
 
@@ -69,5 +75,63 @@ public partial class GameControllerClass
     {
         sLastFoodReaction = parameter;
         ACurrentCharAnimator?.SetBool(parameter, true);
+    }
+    public void OpenMouth(bool open, bool bOverride, IngredientClass? food)
+    {
+        var guest = CASCurrCharAnimScript;
+        var busy = guest is { bBusy: true };
+        if (!open)
+        {
+            if (!bHasMouthOpen || (!bOverride && busy)) return;
+            ACurrentCharAnimator?.SetBool(GuestParams.OpenMouth, false);
+            if (guest != null) guest.bHasEaten = true;
+            bHasMouthOpen = false;
+            return;
+        }
+        if (bHasMouthOpen || (!bOverride && busy)) return;
+        food ??= FMC_FoodManager?.IC_LastGrabbedFood;
+        if (food == null) return;
+        // Only a food the guest will eat opens the mouth; any food makes it look straight ahead.
+        if (food.iScore > 1)
+        {
+            ACurrentCharAnimator?.SetBool(GuestParams.OpenMouth, true);
+            bHasMouthOpen = true;
+        }
+        if (guest != null)
+        {
+            guest.fTargetHeadDir = 0f;
+            guest.StopEating();
+        }
+    }
+
+    public void SquintAndEat(bool close, int iTouchIndex, IngredientClass? AutoEatThis)
+    {
+        if (close)
+        {
+            if (bHasEyesClosed) return;
+            IC_AutoEatThis = AutoEatThis;
+            iAutoEatIndex = iTouchIndex;
+            bHasEyesClosed = true;
+            StartRoutine(AutoEatRoutine);
+            ACurrentCharAnimator?.SetBool(GuestParams.CloseEyes, true);
+            return;
+        }
+        if (!bHasEyesClosed) return;
+        bHasEyesClosed = false;
+        StopRoutine(AutoEatRoutine);
+        iAutoEatIndex = -1;
+        IC_AutoEatThis = null;
+        ACurrentCharAnimator?.SetBool(GuestParams.CloseEyes, false);
+    }
+
+    /// <summary>Food held at the mouth for three seconds is taken; the eyes stay shut until the finger lets go.</summary>
+    public IEnumerator AutoEatFood()
+    {
+        yield return new WaitSeconds(AutoEatDelay);
+        if (IC_AutoEatThis == null) yield break;
+        var fmc = FMC_FoodManager;
+        fmc?.TryFeed(IC_AutoEatThis);
+        fmc?.ReleaseFood(iAutoEatIndex, true);
+        OpenMouth(false, true, null);
     }
 }

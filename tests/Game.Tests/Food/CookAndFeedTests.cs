@@ -191,9 +191,9 @@ public class CookAndFeedTests
 
         f.Manager.TryFeed(ic);
         f.Seconds(0.6f + 2.4f);
-        Assert.Equal(MainSceneClass.Enum_Environment.None, hub.ERequestedEnv);
+        Assert.Equal(MainSceneClass.Enum_Environment.None, hub.ECurEnv);
         f.Seconds(0.15f);
-        Assert.Equal(MainSceneClass.Enum_Environment.Fridge, hub.ERequestedEnv);
+        Assert.Equal(MainSceneClass.Enum_Environment.Fridge, hub.ECurEnv);
     }
 
     [Theory]

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Kivo.Engine;
+
+namespace Kivo.Game;
+
+/// <summary>
+/// The open fridge at the left end of the kitchen: its door with sound and hum, and the display foods on its
+/// shelves. A touch near a display food makes a new piece from it that hangs on the finger, and the shelf
+/// shows the food as taken until the door next opens (or the food is put back).
+/// </summary>
+public sealed class FridgeClass : Component
+{
+    public const string DoorState = "FridgeDoor";
+
+    public IngredientClass[] aIC_Food = Array.Empty<IngredientClass>();
+    public Animation? AFridgeDoor;
+    public float fRadius = 0.8f;
+    public Node? GOGameController;
+    public FoodManagerClass? FMC_FoodManager;
+    public AudioSource? ASFridge;
+    public AudioSource? ASFridgeDoor;
+    public AudioClip? ACFridgeDoorOpen;
+    public AudioClip? ACFridgeDoorClose;
+
+    public override void OnCreate()
+    {
+        GOGameController = Runtime.Find(GameControllerClass.NodeName);
+        FMC_FoodManager = GOGameController?.GetComponent<FoodManagerClass>();
+    }
+
+    /// <summary>Whether the door is open or opening (for reports). The door state holds its end pose, so it keeps playing.</summary>
+    public bool IsOpen => AFridgeDoor?[DoorState] is { Enabled: true, Speed: > 0f };
+
+    public void AnimateFridgeDoor(bool bClose, bool bInstant)
+    {
+        var state = AFridgeDoor?[DoorState];
+        if (AFridgeDoor == null || state == null)
+        {
+            Runtime.Log.Warning("FridgeClass: no \"FridgeDoor\" animation state, the door stays as it is.");
+            if (!bClose && !bInstant) ResetFoods();
+            return;
+        }
+        if (bInstant)
+        {
+            state.Speed = bClose ? -1000f : 1000f;
+            state.NormalizedTime = bClose ? 0f : 1f;
+            AFridgeDoor.Play(DoorState);
+            return;
+        }
+        state.Speed = bClose ? -2f : 1f;
+        // A door on its way turns back from where it is: the clamp keeps the time inside the clip.
+        state.Time = Math.Clamp(state.Time, 0f, state.Length);
+        AFridgeDoor.Play(DoorState);
+        if (ASFridgeDoor != null)
+        {
+            ASFridgeDoor.Clip = bClose ? ACFridgeDoorClose : ACFridgeDoorOpen;
+            ASFridgeDoor.Play();
+        }
+        if (bClose) ASFridge?.Stop();
+        else
+        {
+            ASFridge?.Play();
+            ResetFoods();
+        }
+    }
+
+    /// <summary>Puts every display food back on its shelf.</summary>
+    public void ResetFoods()
+    {
+        foreach (var ic in aIC_Food)
+            if (ic != null) ic.Node.SetActive(true);
+    }
+
+    /// <summary>
+    /// Takes the first display food (in shelf order, not the nearest) strictly within <see cref="fRadius"/>
+    /// of the touch and hangs a new piece made from it on the finger's grabber.
+    /// </summary>
+    public bool PickFood(int iTouchIndex, Vector3 V3InputScreenPos, Vector3 V3InputWorldPos, ref IngredientClass? IC_NewFood)
+    {
+        var fmc = FMC_FoodManager;
+        if (aIC_Food.Length == 0 || fmc == null) return false;
+        var z = aIC_Food[0].Node.Position.Z;
+        var pick = new Vector3(V3InputWorldPos.X, V3InputWorldPos.Y, z);
+        var r2 = fRadius * fRadius;
+        foreach (var ic in aIC_Food)
+        {
+            if (ic == null || !ic.Node.ActiveInHierarchy) continue;
+            if (Vector3.DistanceSquared(ic.Node.Position, pick) >= r2) continue;
+            IC_NewFood = fmc.ActivateFoodPiece(pick, ic, null, true, true);
+            fmc.TryAttachFood(iTouchIndex, V3InputScreenPos, pick, false, false);
+            ic.Node.SetActive(false);
+            return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Collections;
+using Kivo.Engine;
+
+namespace Kivo.Game;
+
+// The hub's timed routines; each ends by itself when the hub is put away.
+public partial class MainSceneClass
+{
+    public IEnumerator StartOpenFridge()
+    {
+        yield return new WaitSeconds(0.8f);
+        if (ECurEnv != Enum_Environment.Fridge) SetEnvironmentTarget(Enum_Environment.Fridge, 0f, false);
+    }
+
+    public IEnumerator DelayedRateFood()
+    {
+        yield return new WaitSeconds(0.35f);
+        GCC_GameController?.RateFood(null, false, false);
+    }
+
+    public IEnumerator StopLookingAtFood()
+    {
+        yield return new WaitSeconds(0.8f);
+        Guest?.LookAtFood(false);
+    }
+
+    public IEnumerator DelayedOpenEnv(Enum_Environment env, float delay)
+    {
+        yield return new WaitSeconds(delay);
+        // The food manager runs this on its own node: a hub that is not showing ignores it.
+        if (!Node.ActiveInHierarchy) yield break;
+        if (env == Enum_Environment.Kitchen)
+        {
+            if (ECurEnv == Enum_Environment.None && (FMC_FoodManager?.CountActiveFoodObjects() ?? 0) > 0)
+                SetEnvironmentTarget(Enum_Environment.Kitchen, 0f, false);
+        }
+        else if (env == Enum_Environment.Fridge && ECurEnv != Enum_Environment.Fridge)
+        {
+            SetEnvironmentTarget(Enum_Environment.Fridge, 0f, false);
+            if (!bHasPointed && Guest is { } guest)
+            {
+                StartRoutine(guest.PointRight(true, 2f));
+                bHasPointed = true;
+            }
+        }
+    }
+}
