@@ -24,7 +24,7 @@ public static class KitchenBackdrop
         var shelves = root.CreateChild("Shelves");
         shelves.LocalPosition = new Vector3(12.5f, 2.2f, 6f);
         KitchenProps.Picture(shelves, "Shelf Left", KitchenPictures.Shelf(), new Vector2(5.2f, 1.6f), new Vector3(-3f, 0f, 0f));
-        KitchenProps.Picture(shelves, "Shelf Right", KitchenPictures.Shelf(), new Vector2(5.2f, 1.6f), new Vector3(3.2f, 0.9f, 0f));
+        KitchenProps.Picture(shelves, "Shelf Right", KitchenPictures.Shelf(), new Vector2(5.2f, 1.6f), new Vector3(6.5f, 0.3f, 0f));
         KitchenProps.Picture(root, "Floor", FloorPicture(), new Vector2(48f, 1.6f), new Vector3(4f, -4.4f, 6f), transparent: false);
         Lamp(root);
 
@@ -58,7 +58,7 @@ public static class KitchenBackdrop
     private static Node Rail(Node root)
     {
         var rail = root.CreateChild("Utensil Rail");
-        rail.LocalPosition = new Vector3(15.6f, 3.9f, 4.5f);
+        rail.LocalPosition = new Vector3(16f, 4.1f, 4.5f);
         KitchenProps.Part(rail, "Bar", Meshes.Capsule(0.06f, 3.2f, 10, 4), C(200, 170, 140), Vector3.Zero).LocalEulerAngles = new Vector3(0f, 0f, 90f);
         var tools = new[] { (-1.1f, C(240, 120, 90), 0.26f), (-0.2f, C(120, 190, 230), 0.2f), (0.7f, C(255, 210, 90), 0.3f) };
         foreach (var (x, col, head) in tools)

@@ -138,10 +138,17 @@ public static class KitchenBuilder
     {
         var plate = root.CreateChild(PlateName);
         plate.LocalPosition = new Vector3(0f, SurfaceY + 0.08f, 0.4f);
-        var profile = new[] { new Vector2(0.001f, 0f), new Vector2(0.9f, 0f), new Vector2(1.3f, 0.16f), new Vector2(1.45f, 0.2f), new Vector2(1.3f, 0.2f), new Vector2(0.8f, 0.08f), new Vector2(0.001f, 0.08f) };
-        KitchenProps.Part(plate, "Plate Dish", Meshes.Lathe(profile, 36), new Color(0.98f, 0.99f, 1f), Vector3.Zero);
-        KitchenProps.Part(plate, "Plate Band", Meshes.Torus(1.18f, 0.035f, 36, 8), new Color(0.5f, 0.72f, 0.95f), new Vector3(0f, 0.17f, 0f))
+        // Tipped toward the viewer so its round face shows.
+        var dish = plate.CreateChild("Dish");
+        dish.LocalEulerAngles = new Vector3(-28f, 0f, 0f);
+        var profile = new[] { new Vector2(0.001f, 0f), new Vector2(0.75f, 0f), new Vector2(0.85f, 0.06f), new Vector2(1.35f, 0.26f), new Vector2(1.5f, 0.32f), new Vector2(1.4f, 0.34f), new Vector2(0.85f, 0.14f), new Vector2(0.001f, 0.14f) };
+        KitchenProps.Part(dish, "Plate Dish", Meshes.Lathe(profile, 40), new Color(0.98f, 0.99f, 1f), Vector3.Zero);
+        KitchenProps.Part(dish, "Plate Band", Meshes.Torus(1.2f, 0.045f, 40, 8), new Color(0.45f, 0.7f, 0.97f), new Vector3(0f, 0.24f, 0f))
             .LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        KitchenProps.Part(dish, "Plate Middle", Meshes.Cylinder(0.6f, 0.02f, 32), new Color(0.93f, 0.96f, 1f), new Vector3(0f, 0.15f, 0f));
+        // Low lips keep round food from rolling off the plate.
+        foreach (var side in new[] { -1f, 1f })
+            KitchenProps.Surface(plate, "Plate Lip", new Vector2(side * 1.45f, 0.2f), new Vector2(0.12f, 0.35f));
         return plate;
     }
 

@@ -22,7 +22,7 @@ public static class KitchenCounterBuilder
         ("Blender", SubSceneNames.MixerGame, 10f),
         ("Pot", SubSceneNames.BoilingGame, 12.4f),
         ("Frying Pan", SubSceneNames.FryingGame, 14.8f),
-        ("Microwave", SubSceneNames.MicroGame, 17.4f),
+        ("Microwave", SubSceneNames.MicroGame, 17.7f),
     };
 
     private static Color C(int r, int g, int b, float a = 1f) => KitchenProps.C(r, g, b, a);
@@ -112,7 +112,7 @@ public static class KitchenCounterBuilder
     {
         var profile = new[] { new Vector2(0.001f, 0f), new Vector2(0.8f, 0f), new Vector2(0.95f, 0.3f), new Vector2(0.88f, 0.3f), new Vector2(0.001f, 0.1f) };
         KitchenProps.Part(tap, "Pan Body", Meshes.Lathe(profile, 32), C(70, 90, 120), new Vector3(0f, 0.14f, 0f));
-        KitchenProps.Part(tap, "Pan Handle", Meshes.Capsule(0.1f, 1.3f, 12, 4), C(230, 90, 90), new Vector3(1.45f, 0.52f, 0f)).LocalEulerAngles = new Vector3(0f, 0f, 70f);
+        KitchenProps.Part(tap, "Pan Handle", Meshes.Capsule(0.1f, 1.0f, 12, 4), C(230, 90, 90), new Vector3(1.3f, 0.4f, 0f)).LocalEulerAngles = new Vector3(0f, 0f, 78f);
     }
 
     private static void Microwave(Node tap)
