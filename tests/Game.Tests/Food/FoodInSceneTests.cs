@@ -38,6 +38,8 @@ public class FoodInSceneTests
     public void AFoodThatFallsOffReturnsToThePool()
     {
         var (s, fmc) = Kitchen();
+        // Without the worktop the food has nothing to land on.
+        s.Node("Worktop Surface").SetActive(false);
         var ic = fmc.ActivateFoodPiece(new Vector3(0f, 0f, 0f), Template(s, "Apple"), null, true, true);
         Assert.Equal(1, fmc.iIngredientIndex);
         s.Frames(180);
