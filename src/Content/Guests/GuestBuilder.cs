@@ -44,6 +44,20 @@ public static class GuestBuilder
         gcc.TCowFeedTarget = mouths[3];
     }
 
+    /// <summary>Every sound the guests and their selection cards play, to be made ahead on a worker thread.</summary>
+    public static IEnumerable<string> SoundNames()
+    {
+        yield return "click";
+        foreach (var g in GameSounds.Guests)
+        {
+            yield return g + "_select";
+            foreach (var (kind, count) in new[] { ("chew", 4), ("dislike", 4), ("hate", 4), ("like", 5), ("love", 5), ("point", 4) })
+                for (var i = 1; i <= count; i++) yield return $"{g}_{kind}_{i}";
+        }
+    }
+
+    public static Task WarmSounds() => GameSounds.Warm(SoundNames());
+
     public static (Node model, Node mouth) BuildGuest(Node parent, GuestSpec spec)
     {
         var root = parent.CreateChild(spec.Name + " Model");

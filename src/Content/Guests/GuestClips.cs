@@ -168,7 +168,7 @@ public static class GuestClips
     public static AnimationClip Wave()
     {
         var c = new AnimationClip("wave");
-        Euler(c, LeftArm, 1.4f, z: new[] { (0f, 0f), (0.25f, 140f), (0.45f, 112f), (0.65f, 142f), (0.85f, 112f), (1.05f, 138f), (1.4f, 0f) });
+        Euler(c, LeftArm, 1.4f, z: new[] { (0f, 0f), (0.25f, 118f), (0.45f, 88f), (0.65f, 120f), (0.85f, 88f), (1.05f, 116f), (1.4f, 0f) });
         return c;
     }
 
@@ -176,7 +176,7 @@ public static class GuestClips
     public static AnimationClip Point()
     {
         var c = new AnimationClip("point", AnimationWrapMode.Loop);
-        Euler(c, PointArm, 1.6f, z: new[] { (0f, -100f), (0.8f, -93f), (1.6f, -100f) });
+        Euler(c, PointArm, 1.6f, z: new[] { (0f, -72f), (0.8f, -66f), (1.6f, -72f) });
         return c;
     }
 
@@ -184,7 +184,7 @@ public static class GuestClips
     public static AnimationClip PointAgain()
     {
         var c = new AnimationClip("pointAgain");
-        Euler(c, PointArm, 0.5f, z: new[] { (0f, -100f), (0.12f, -118f), (0.28f, -90f), (0.5f, -100f) });
+        Euler(c, PointArm, 0.5f, z: new[] { (0f, -72f), (0.12f, -88f), (0.28f, -62f), (0.5f, -72f) });
         return c;
     }
 

@@ -40,6 +40,7 @@ public static class CharacterSelectionBuilder
         sel.selectAudio = extra;
 
         SelectionDecor.AddGarland(root, new Vector3(0f, 3.9f, SubSceneKit.CameraDistance + 1f));
+        SelectionDecor.AddTableEdge(root, new Vector3(0f, -4.35f, SubSceneKit.CameraDistance + 2f));
 
         var portraits = new[] { GuestPortraits.Boy(), GuestPortraits.Girl(), GuestPortraits.Cat(), GuestPortraits.Cow() };
         var names = new[] { "Boy", "Girl", "Cat", "Cow" };

@@ -11,6 +11,7 @@ public static class StartScene
     {
         GameControllerBuilder.WarmSounds();
         FoodLibrary.Warm();
+        GuestBuilder.WarmSounds();
         rt.CreateNode("Start").AddComponent<StartSceneLoader>();
     }
 }

@@ -44,6 +44,29 @@ public static class SelectionDecor
         return s_shadow = c.ToTexture("Card Shadow", bleed: false);
     }
 
+    /// <summary>The edge of the guests' checked tablecloth along the bottom: dinner is waiting.</summary>
+    public static void AddTableEdge(Node parent, Vector3 localPosition)
+    {
+        var n = parent.CreateChild("Table Edge");
+        n.LocalPosition = localPosition;
+        n.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(26f, 2.6f, "Table Edge");
+        n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Table Edge") { MainTexture = TableEdgeTexture() };
+    }
+
+    // The same soft checks as the kitchen table's cloth, in squares of the same size on screen.
+    private static Texture2D TableEdgeTexture()
+    {
+        const int w = 1300, h = 130;
+        var c = new PaintCanvas(w, h, new Color(1f, 0.98f, 0.95f));
+        var all = Shape.Rectangle(new Rect(0f, 0f, w, h));
+        var check = new Color(1f, 0.45f, 0.45f, 0.55f);
+        c.Stripes(all, 0f, 35f, 17.5f, check);
+        c.Stripes(all, 90f, 35f, 17.5f, check);
+        c.Fill(Shape.Rectangle(new Rect(0f, h - 12f, w, 12f)), new Color(0.95f, 0.4f, 0.4f));
+        c.Fill(Shape.Rectangle(new Rect(0f, h - 16f, w, 4f)), new Color(0.85f, 0.3f, 0.32f, 0.4f));
+        return c.ToTexture("Table Edge", bleed: false);
+    }
+
     /// <summary>A string of bright flags sagging across the top of the view, wide enough for any screen.</summary>
     public static void AddGarland(Node parent, Vector3 localPosition)
     {
