@@ -1,0 +1,43 @@
+using Kivo.Engine;
+using Kivo.Game;
+
+namespace Kivo.EndToEnd.Tests.Soak;
+
+/// <summary>
+/// Random fingers rarely find the play button or a guest; now and then the director switches sub-scenes the
+/// way the game itself does (through the controller's switch), so the storm reaches every part.
+/// </summary>
+public sealed class SoakDirector(Runtime rt, int seed)
+{
+    private readonly Random _rng = new(seed * 7919);
+    private static readonly string[] Hops = { "Title Scene", "Character Selection", "Kitchen" };
+
+    public int Switches { get; private set; }
+
+    public void Step(int frame)
+    {
+        if (frame == 0 || frame % 900 != 0) return;
+        var gcc = rt.Find("GameController")?.GetComponent<GameControllerClass>();
+        if (gcc == null || gcc.bSceneTransferring || gcc.fading) return;
+        Node? current = null;
+        foreach (var name in Hops)
+            if (rt.Find(name) is { ActiveInHierarchy: true } n) current = n;
+        if (current == null) return; // a station is showing: leave it to the fingers and the back key
+        var next = rt.Find(Hops[_rng.Next(Hops.Length)]);
+        if (next == null || next == current) return;
+        if (next.Name == "Kitchen")
+        {
+            var guest = (GameControllerClass.eCharacters)_rng.Next(4);
+            var model = guest switch
+            {
+                GameControllerClass.eCharacters.Boy => gcc.GOBoyCharModel,
+                GameControllerClass.eCharacters.Girl => gcc.GOGirlCharModel,
+                GameControllerClass.eCharacters.Cat => gcc.GOCatCharModel,
+                _ => gcc.GOBullCharModel,
+            };
+            gcc.SetNewCharacter(guest, model);
+        }
+        gcc.StartRoutine(gcc.GoToNewScene(1f, next, current, false));
+        Switches++;
+    }
+}
