@@ -177,7 +177,9 @@ public static partial class GameSounds
         // Each line gets its own seed and a touch of pitch, so repeats never sound copied.
         var seeded = v with { Seed = Seed($"{guest}_{kind}_{index}"), Pitch = v.Pitch * (1f + 0.015f * ((index * 7) % 5 - 2)) };
         var s = Voice.Say(seeded, phones);
+        // A touch of room on every line (a dry voice sounds like a machine); a bit more for the happy ones.
         if (kind is "love" or "select") s.Echo(0.07f, 0.2f, 0.12f, 0.2f);
+        else s.Echo(0.05f, 0.12f, 0.07f, 0.15f);
         // Even loudness across guests and lines; reactions a little above pointing and grumbles.
         return s.Level(kind is "dislike" or "point" ? -16f : -14f, 0.85f);
     }

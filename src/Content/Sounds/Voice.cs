@@ -100,7 +100,10 @@ public static class Voice
                     src *= 1f + v.Roughness * MathF.Sin(MathF.Tau * subPhase);
                 }
                 var breath = noise.White();
-                var voiced = src * sVoice + breath * (v.Breathiness + sHiss * 0.6f);
+                // A puff of breath as the voice starts, and a little shimmer in its strength, keep it from sounding machine-made.
+                var onset = MathF.Exp(-idx / (0.03f * Dsp.SampleRate)) * 0.25f;
+                var shimmer = 1f + wobble * 0.8f;
+                var voiced = src * sVoice * shimmer + breath * (v.Breathiness + onset + sHiss * 0.6f);
 
                 var scale = v.FormantScale;
                 if ((idx & 15) == 0)
