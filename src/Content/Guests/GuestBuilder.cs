@@ -95,7 +95,7 @@ public static class GuestBuilder
     {
         var p = eyeFrame.LocalPosition;
         var side = MathF.Sign(p.X);
-        var at = GuestRig.Pivot(rig.Head, name + " Point", new Vector3(p.X + side * 0.12f, p.Y + 0.14f, p.Z - 0.35f));
+        var at = GuestRig.Pivot(rig.Head, name + " Point", new Vector3(p.X + side * 0.2f, p.Y + 0.2f, p.Z - 0.35f));
         return GuestEffects.AddSparkle(at, name);
     }
 }

@@ -77,7 +77,7 @@ public static class GuestEffects
         ps.Shape = ParticleShape.Point;
         ps.StartSpeed = 0f;
         ps.StartLifetime = 1.3f;
-        ps.StartSize = 0.95f;
+        ps.StartSize = 0.7f;
         ps.StartRotation = new FloatRange(0f, 45f);
         ps.AngularVelocity = 90f;
         ps.MaxParticles = 4;
