@@ -44,6 +44,9 @@ public partial class MainSceneClass
             V3FingerScreenSavePos[i] = screen;
             fFingerTestSavePosX[i] = screen.X;
             V3FingerWorldSavePos[i] = world;
+            // A new touch is where it began: a finger that never moves must not measure a speed from an old one.
+            V3FingerScreenCurPos[i] = screen;
+            V3FingerWorldCurPos[i] = world;
             V3CamSavePos = Node.Position;
 
             if (fmc.bAutoTransferring[i]) continue;

@@ -11,6 +11,7 @@ public sealed class HubSection : ISnapshotSection
     {
         var hub = StationTargets.Hub(runtime);
         if (hub == null) return;
+        var gcc = GameControllerClass.Find(runtime);
         var foods = new JArray();
         var fridge = hub.FC_Fridge;
         if (fridge != null)
@@ -28,8 +29,10 @@ public sealed class HubSection : ISnapshotSection
             ["highlighted"] = hub.GOCurentHL?.Name,
             ["foodIconShown"] = hub.foodIcon is { ActiveInHierarchy: true },
             ["dragging"] = hub.iDraggingAmount,
-            ["firstFoodPicked"] = GameControllerClass.Find(runtime)?.bFirstFoodPicked ?? false,
-            ["reaction"] = GameControllerClass.Find(runtime)?.sLastFoodReaction,
+            ["firstFoodPicked"] = gcc?.bFirstFoodPicked ?? false,
+            ["reaction"] = gcc?.sLastFoodReaction,
+            ["mouthOpen"] = gcc?.bHasMouthOpen ?? false,
+            ["eyesClosed"] = gcc?.bHasEyesClosed ?? false,
         };
     }
 }
