@@ -45,8 +45,19 @@ internal sealed class CompanionRun : IDisposable
     public KivoGrowTool.Controller Sdk => KivoGrowTool.Controller.Instance!;
     public GameControllerClass Game => Runtime.Find("GameController")!.GetComponent<GameControllerClass>()!;
 
-    public void Frames(int n) => Host.RunFrames(n);
-    public void Seconds(float s) => Host.RunSeconds(s);
+    /// <summary>Runs after every frame a test drives (to watch a value change frame by frame).</summary>
+    public Action? EachFrame { get; set; }
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Host.RunFrame();
+            EachFrame?.Invoke();
+        }
+    }
+
+    public void Seconds(float s) => Frames((int)MathF.Round(s * Host.FrameRate));
 
     /// <summary>The bridge's own object, for calls as the SDK makes them.</summary>
     public NativeObject Bridge => Runtime.Native.FindClass(C.NativeBridgeClass)!.GetStatic<NativeObject>(C.InstanceField)!;
