@@ -5,13 +5,18 @@ namespace Kivo.Game;
 
 /// <summary>
 /// Buckets the points of a large cap outline in a uniform grid so that the ear test only looks at points near
-/// the candidate ear instead of at every point. A point clearly outside an ear's bounding box can only pass the
-/// inside test through rounding when the ear is a sliver, so slivers are tested against every point as before.
+/// the candidate ear instead of at every point, with the same answers. A point outside the ear's bounding box
+/// grown by a hundredth of the outline's size lies well away from at least one of the ear's edge lines unless
+/// the ear is a sliver (its smallest angle below about 0.03°); rounding in the inside test is far smaller than
+/// that distance, so only slivers are tested against every point, as the plain test does.
 /// </summary>
 internal sealed class EarGrid : IDisposable
 {
     // An ear whose doubled area is below this share of its longest edge squared is a sliver.
-    private const float SliverRatio = 1e-2f;
+    private const float SliverRatio = 5e-4f;
+
+    // How far beyond an ear's bounding box points are still looked at, as a share of the outline's size.
+    private const float MarginShare = 1e-2f;
 
     private readonly int _columns;
     private readonly int _rows;
@@ -35,7 +40,7 @@ internal sealed class EarGrid : IDisposable
         _minY = minY;
         _cellW = w > 0f ? w / _columns : 1f;
         _cellH = h > 0f ? h / _rows : 1f;
-        _margin = Math.Max(w, h) * 1e-3f;
+        _margin = Math.Max(w, h) * MarginShare;
         var cells = _columns * _rows;
         _cellStart = ArrayPool<int>.Shared.Rent(cells + 1);
         _items = ArrayPool<int>.Shared.Rent(n);

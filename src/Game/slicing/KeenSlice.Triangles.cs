@@ -197,8 +197,8 @@ public sealed partial class KeenSlice
     {
         var pairs = _scratch.weldPairs;
         var cells = _scratch.weldCells;
-        pairs.Clear();
-        cells.Clear();
+        pairs.Reset(n);
+        if (byPosition) cells.Reset(n);
         var next = SliceScratch.Fit(ref _scratch.weldNext, n);
         for (var j = 0; j < n; j++)
         {
@@ -206,23 +206,21 @@ public sealed partial class KeenSlice
             var hi = Math.Max(cuts[j].index0, cuts[j].index1);
             var S = V[lo] + V[hi];
             var key = ((long)lo << 32) | (uint)hi;
-            var match = pairs.TryGetValue(key, out var k) ? k : -1;
+            var match = pairs.Find(key);
             var hashed = byPosition && float.IsFinite(S.X) && float.IsFinite(S.Y) && float.IsFinite(S.Z);
             if (hashed) match = Math.Max(match, nearestEarlierAt(S, cuts, V, cells, next));
             cuts[j].cloneOf = match;
             cuts[j].index0 = lo;
             cuts[j].index1 = hi;
-            pairs[key] = j;
+            pairs.Set(key, j);
             if (hashed)
             {
-                var cell = cellOf(S);
-                next[j] = cells.TryGetValue(cell, out var head) ? head : -1;
-                cells[cell] = j;
+                var cell = cellKey(cellIndex(S.X), cellIndex(S.Y), cellIndex(S.Z));
+                next[j] = cells.Find(cell);
+                cells.Set(cell, j);
             }
         }
     }
-
-    private static (long, long, long) cellOf(Vector3 S) => (cellIndex(S.X), cellIndex(S.Y), cellIndex(S.Z));
 
     private static long cellIndex(float x)
     {
@@ -230,11 +228,15 @@ public sealed partial class KeenSlice
         return c >= long.MaxValue ? long.MaxValue : c <= long.MinValue ? long.MinValue : (long)c;
     }
 
+    // Cells are filed under a mix of their three indices; two cells may share a key, so a chain can hold points
+    // of more than one cell. That only adds candidates: each is still checked by its exact distance.
+    private static long cellKey(long x, long y, long z) => (x * 73856093L) ^ (y * 19349663L) ^ (z * 83492791L);
+
     // The latest earlier cut point whose pair sum lies within the weld distance of S, or −1.
-    private static int nearestEarlierAt(Vector3 S, SplitAction[] cuts, Vector3[] V, Dictionary<(long, long, long), int> cells, int[] next)
+    private static int nearestEarlierAt(Vector3 S, SplitAction[] cuts, Vector3[] V, WeldTable cells, int[] next)
     {
         var best = -1;
-        var (cx, cy, cz) = cellOf(S);
+        long cx = cellIndex(S.X), cy = cellIndex(S.Y), cz = cellIndex(S.Z);
         reach(S.X, cx, out var x0, out var x1);
         reach(S.Y, cy, out var y0, out var y1);
         reach(S.Z, cz, out var z0, out var z1);
@@ -242,9 +244,8 @@ public sealed partial class KeenSlice
         for (var y = y0; y <= y1; y++)
         for (var z = z0; z <= z1; z++)
         {
-            if (!cells.TryGetValue((cx + x, cy + y, cz + z), out var k)) continue;
-            // Chains run from the latest entry back, so the first match is the latest in this cell.
-            for (; k > best; k = next[k])
+            // Chains run from the latest entry back, so the first match is the latest in this chain.
+            for (var k = cells.Find(cellKey(cx + x, cy + y, cz + z)); k > best; k = next[k])
             {
                 var o = V[cuts[k].index0] + V[cuts[k].index1] - S;
                 if ((o.X * o.X + o.Y * o.Y) + o.Z * o.Z < WeldDistanceSquared) { best = k; break; }

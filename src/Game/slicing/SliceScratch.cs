@@ -28,8 +28,8 @@ internal sealed class SliceScratch
     public int[] cutPositions = Array.Empty<int>();
     public int[] local = Array.Empty<int>();
     public int[] weldNext = Array.Empty<int>();
-    public readonly Dictionary<long, int> weldPairs = new();
-    public readonly Dictionary<(long, long, long), int> weldCells = new();
+    public readonly WeldTable weldPairs = new();
+    public readonly WeldTable weldCells = new();
     public Vector3[] newV = Array.Empty<Vector3>();
     public Vector2[] newUV = Array.Empty<Vector2>();
     public Vector2[] capUV = Array.Empty<Vector2>();

@@ -1,0 +1,125 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Kivo.Engine;
+using Kivo.Game;
+
+namespace Kivo.Bench;
+
+/// <summary>
+/// One cut of a domed round food mesh through its middle, caps included (the skin material has an infill), with
+/// caching off as in the game: the cache is built from the mesh, the triangles are split, the outline is capped
+/// and two compact meshes are made. The baseline copies the same mesh's vertex, UV and index arrays once.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class SliceBench
+{
+    // A stroke-like plane through the middle: normal in the x–y plane, slightly off the axes so it hits no vertex.
+    private static readonly Vector4 Plane = new(1f, 0.13f, 0f, -0.011f);
+
+    private Runtime _rt = null!;
+    private KeenSlice _slicer = null!;
+    private Node _food = null!;
+    private Mesh _mesh = null!;
+
+    [Params(500, 2_000, 20_000, 100_000)]
+    public int Triangles { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        KeenSlice.ResetForNewRun();
+        var skin = new Material(ShaderKind.Food, "skin");
+        _mesh = DomedDisc(Triangles);
+        _food = _rt.CreateNode("Food");
+        _food.AddComponent<MeshFilter>().SharedMesh = _mesh;
+        _food.AddComponent<MeshRenderer>().SharedMaterial = skin;
+        _slicer = _rt.CreateNode("GameController").AddComponent<KeenSlice>();
+        _slicer.infills = new[] { new InfillConfiguration(skin, new Rect(0.5f, 0.5f, 0.5f, 0.5f)) };
+        if (_slicer.splitMeshByPlane(_food, Plane) == null) throw new InvalidOperationException("the bench plane does not cut the mesh");
+    }
+
+    [Benchmark(Baseline = true)]
+    public int CopyArrays()
+    {
+        var v = _mesh.Vertices;
+        var uv = _mesh.Uv;
+        var t = _mesh.GetTriangles(0);
+        var v2 = new Vector3[v.Length];
+        var uv2 = new Vector2[uv.Length];
+        var t2 = new int[t.Length];
+        Array.Copy(v, v2, v.Length);
+        Array.Copy(uv, uv2, uv.Length);
+        Array.Copy(t, t2, t.Length);
+        return v2.Length + uv2.Length + t2.Length;
+    }
+
+    [Benchmark]
+    public int Cut()
+    {
+        var split = _slicer.splitMeshByPlane(_food, Plane)!;
+        return split.frontMesh.VertexCount + split.backMesh.VertexCount;
+    }
+
+    /// <summary>
+    /// A round food of radius 1 with exactly <paramref name="triangles"/> triangles (a multiple of four times
+    /// segments × rings): domed front and back on a polar grid, and a side wall, each with its own rim vertices.
+    /// </summary>
+    public static Mesh DomedDisc(int triangles)
+    {
+        var cells = triangles / 4;
+        var rings = Math.Max(2, (int)MathF.Round(MathF.Sqrt(cells / 2.5f)));
+        var segments = cells / rings;
+        var v = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var t = new List<int>();
+        void Face(float side, float dome, Vector2 uvOrigin)
+        {
+            var centre = v.Count;
+            v.Add(new Vector3(0, 0, side * (0.25f + dome)));
+            uv.Add(uvOrigin + new Vector2(0.25f));
+            for (var r = 1; r <= rings; r++)
+            {
+                var radius = r / (float)rings;
+                var z = side * (0.25f + dome * MathF.Sqrt(1 - radius * radius));
+                for (var s = 0; s < segments; s++)
+                {
+                    var a = MathF.Tau * s / segments;
+                    var p = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                    v.Add(new Vector3(p, z));
+                    uv.Add(uvOrigin + new Vector2(0.25f) + p * 0.25f);
+                }
+            }
+            int At(int r, int s) => centre + 1 + (r - 1) * segments + (s % segments);
+            void Tri(int a, int b, int c) { if (side < 0) t.AddRange(new[] { a, c, b }); else t.AddRange(new[] { a, b, c }); }
+            for (var s = 0; s < segments; s++) Tri(centre, At(1, s), At(1, s + 1));
+            for (var r = 1; r < rings; r++)
+                for (var s = 0; s < segments; s++)
+                {
+                    Tri(At(r, s), At(r + 1, s), At(r + 1, s + 1));
+                    Tri(At(r, s), At(r + 1, s + 1), At(r, s + 1));
+                }
+        }
+        Face(-1f, 0.25f, new Vector2(0, 0));
+        Face(1f, 0.1f, new Vector2(0.5f, 0));
+        var wall = v.Count;
+        for (var s = 0; s < segments; s++)
+        {
+            var a = MathF.Tau * s / segments;
+            var p = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            v.Add(new Vector3(p, -0.25f));
+            v.Add(new Vector3(p, 0.25f));
+            uv.Add(new Vector2(s / (float)segments, 0.5f));
+            uv.Add(new Vector2(s / (float)segments, 0.75f));
+        }
+        for (var s = 0; s < segments; s++)
+        {
+            int a = wall + 2 * s, b = wall + 2 * ((s + 1) % segments);
+            t.AddRange(new[] { a, b, b + 1, a, b + 1, a + 1 });
+        }
+        var mesh = new Mesh("Domed Disc") { Vertices = v.ToArray(), Uv = uv.ToArray() };
+        mesh.SetTriangles(t.ToArray(), 0);
+        return mesh;
+    }
+}
