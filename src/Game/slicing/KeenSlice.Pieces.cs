@@ -58,10 +58,10 @@ public sealed partial class KeenSlice
 
         if (split.configuration.refreshColliders)
         {
-            refreshCollider(IC, split.frontMesh);
+            if (!IC.IsDestroyed) refreshCollider(IC, split.frontMesh);
             refreshCollider(other, split.backMesh);
         }
-        IC.SetArea();
+        if (!IC.IsDestroyed) IC.SetArea();
         other.SetArea();
         return results;
     }

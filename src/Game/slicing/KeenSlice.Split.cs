@@ -192,9 +192,9 @@ public sealed partial class KeenSlice
         var frontTris = new int[subMeshes][];
         var backTris = new int[subMeshes][];
         for (var j = 0; j < subMeshes; j++)
-            perfectSubset(s.front[j], cache.vertices, cache.UVs, out frontTris[j], s.frontVertices, s.frontUVs, frontTable, total);
+            perfectSubset(s.front[j], cache.vertices, cache.UVs, out frontTris[j], s.frontVertices, s.frontUVs, frontTable);
         for (var j = 0; j < subMeshes; j++)
-            perfectSubset(s.back[j], cache.vertices, cache.UVs, out backTris[j], s.backVertices, s.backUVs, backTable, total);
+            perfectSubset(s.back[j], cache.vertices, cache.UVs, out backTris[j], s.backVertices, s.backUVs, backTable);
 
         var frontMesh = makeMesh(name, s.frontVertices, s.frontUVs, frontTris);
         var backMesh = makeMesh(name, s.backVertices, s.backUVs, backTris);
@@ -215,23 +215,26 @@ public sealed partial class KeenSlice
     /// Compacts one sub-mesh of one side: numbers the vertices it uses in order of first use (continuing the
     /// side's numbering from earlier sub-meshes) and copies them with their UVs into the side's lists.
     /// </summary>
-    public static void perfectSubset(KeenList<int> _sourceIndices, KeenList<Vector3> _sourceVertices, KeenList<Vector2> _sourceUVs, out int[] targetIndices, KeenList<Vector3> targetVertices, KeenList<Vector2> targetUVs, int[] transferTable) =>
-        perfectSubset(_sourceIndices, _sourceVertices, _sourceUVs, out targetIndices, targetVertices, targetUVs, transferTable, transferTable.Length);
-
-    internal static void perfectSubset(KeenList<int> _sourceIndices, KeenList<Vector3> _sourceVertices, KeenList<Vector2> _sourceUVs, out int[] targetIndices, KeenList<Vector3> targetVertices, KeenList<Vector2> targetUVs, int[] transferTable, int tableLength)
+    public static void perfectSubset(KeenList<int> _sourceIndices, KeenList<Vector3> _sourceVertices, KeenList<Vector2> _sourceUVs, out int[] targetIndices, KeenList<Vector3> targetVertices, KeenList<Vector2> targetUVs, int[] transferTable)
     {
         var count = _sourceIndices.Count;
         var source = _sourceIndices.content;
         targetIndices = count == 0 ? Array.Empty<int>() : new int[count];
-        var next = targetVertices.Count;
+        var first = targetVertices.Count;
+        var next = first;
+        // The vertices numbered by this call, in numbering order; earlier ones are already in the target lists
+        // with the same values, so only these are copied.
+        var numbered = System.Buffers.ArrayPool<int>.Shared.Rent(Math.Max(1, count));
         for (var i = 0; i < count; i++)
         {
             var v = source[i];
             var t = transferTable[v];
             if (t == -1)
             {
-                t = next++;
+                t = next;
                 transferTable[v] = t;
+                numbered[next - first] = v;
+                next++;
             }
             targetIndices[i] = t;
         }
@@ -241,17 +244,10 @@ public sealed partial class KeenSlice
         targetUVs.Count = next;
         var tv = targetVertices.content;
         var sv = _sourceVertices.content;
-        for (var v = 0; v < tableLength; v++)
-        {
-            var t = transferTable[v];
-            if (t != -1) tv[t] = sv[v];
-        }
+        for (var t = first; t < next; t++) tv[t] = sv[numbered[t - first]];
         var tu = targetUVs.content;
         var su = _sourceUVs.content;
-        for (var v = 0; v < tableLength; v++)
-        {
-            var t = transferTable[v];
-            if (t != -1) tu[t] = su[v];
-        }
+        for (var t = first; t < next; t++) tu[t] = su[numbered[t - first]];
+        System.Buffers.ArrayPool<int>.Shared.Return(numbered);
     }
 }

@@ -144,4 +144,29 @@ public sealed class SplitTrianglesTests
         Assert.Equal((-1, -1), (cut.cloneOf, cut.realIndex));
         Assert.Equal("SplitAction: Parent=9, Geometry=-1", cut.ToString());
     }
+
+    [Fact]
+    public void perfectSubset_numbers_vertices_in_first_use_order_across_calls_of_one_side()
+    {
+        var vertices = new KeenList<Vector3>(0);
+        vertices.AddArray(Enumerable.Range(0, 8).Select(i => new Vector3(i, 0, 0)).ToArray());
+        var uvs = new KeenList<Vector2>(0);
+        uvs.AddArray(Enumerable.Range(0, 8).Select(i => new Vector2(0, i)).ToArray());
+        var table = Enumerable.Repeat(-1, 8).ToArray();
+        var outV = new KeenList<Vector3>(0);
+        var outUV = new KeenList<Vector2>(0);
+        var first = new KeenList<int>(0);
+        first.AddArray(new[] { 5, 2, 7, 2, 7, 3 });
+        var second = new KeenList<int>(0);
+        second.AddArray(new[] { 3, 6, 5 });
+
+        KeenSlice.perfectSubset(first, vertices, uvs, out var a, outV, outUV, table);
+        KeenSlice.perfectSubset(second, vertices, uvs, out var b, outV, outUV, table);
+
+        Assert.Equal(new[] { 0, 1, 2, 1, 2, 3 }, a);
+        Assert.Equal(new[] { 3, 4, 0 }, b);
+        Assert.Equal(new float[] { 5, 2, 7, 3, 6 }, outV.ToArray().Select(v => v.X));
+        Assert.Equal(new float[] { 5, 2, 7, 3, 6 }, outUV.ToArray().Select(v => v.Y));
+        Assert.Equal(new[] { -1, -1, 1, 3, -1, 0, 4, 2 }, table);
+    }
 }
