@@ -70,14 +70,40 @@ public sealed class HubRun
         var n = Math.Max(1, (int)MathF.Round(seconds * Host.FrameRate));
         for (var i = 1; i <= n; i++)
         {
-            Input.Move(finger, Vector2.Lerp(from, to, i / (float)n));
+            Input.Move(finger, LastAt[finger] = Vector2.Lerp(from, to, i / (float)n));
             Host.RunFrame();
         }
+    }
+
+    /// <summary>Keeps the finger on a (possibly moving) target for <paramref name="seconds"/>, sliding there first.</summary>
+    public void Follow(int finger, string target, float seconds, float slide = 0.4f)
+    {
+        var n = Math.Max(1, (int)MathF.Round(seconds * Host.FrameRate));
+        var s = Math.Max(1, (int)MathF.Round(slide * Host.FrameRate));
+        var from = Input.IsDown(finger) ? LastAt[finger] : ScreenOf(target);
+        for (var i = 1; i <= n; i++)
+        {
+            var to = ScreenOf(target);
+            var p = i < s ? Vector2.Lerp(from, to, i / (float)s) : to;
+            Input.Move(finger, p);
+            LastAt[finger] = p;
+            Host.RunFrame();
+        }
+    }
+
+    private Vector2[] LastAt { get; } = new Vector2[11];
+
+    /// <summary>Puts a food from the fridge on the plate with a tap (the fridge must be showing) and lets it land.</summary>
+    public IngredientClass TapOntoPlate(string food)
+    {
+        Run($$"""[{"tapNode": "{{food}}"}, {"wait": 1.5}]""");
+        return Piece(food);
     }
 
     public void Down(int finger, Vector2 at)
     {
         Input.Down(finger, at);
+        LastAt[finger] = at;
         Host.RunFrame();
     }
 

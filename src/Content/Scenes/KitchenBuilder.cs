@@ -93,7 +93,8 @@ public static class KitchenBuilder
         hub.GOFryingHL = stations[3].Highlight;
         hub.GOMicroHL = stations[4].Highlight;
 
-        var audio = camNode.CreateChild("Station Sounds").AddComponent<AudioSource>();
+        // On the controller's node: the hub is put away the moment a station opens, and its sound must go on.
+        var audio = gcc.Node.CreateChild("Station Sounds").AddComponent<AudioSource>();
         audio.Volume = 0.8f;
         hub.ASminigameAudio = audio;
         hub.cutSelect = GameSounds.Get("station_select_cut");

@@ -1,0 +1,103 @@
+using Kivo.Game;
+using Xunit;
+
+namespace Kivo.EndToEnd.Tests;
+
+/// <summary>Holding food to the guest's mouth in the running kitchen: eating, refusing, squinting, seasoning.</summary>
+public class HubFeedingTests
+{
+    private static List<string> WatchStates(HubRun h, float seconds)
+    {
+        var states = new List<string>();
+        for (var t = 0f; t < seconds; t += 0.05f)
+        {
+            h.Seconds(0.05f);
+            var s = h.Gcc.ACurrentCharAnimator!.GetCurrentStateName(0);
+            if (states.Count == 0 || states[^1] != s) states.Add(s);
+        }
+        return states;
+    }
+
+    [Fact]
+    public void ALikedFoodLetGoAtTheMouthIsEatenAndTheFridgeOpensAfterTheLastPiece()
+    {
+        var h = new HubRun();
+        h.Settle();
+        var apple = h.TapOntoPlate("Apple");
+        h.Down(0, h.ScreenOf("@food:Apple"));
+        Assert.True(h.Gcc.bHasMouthOpen);
+        h.Follow(0, "@mouth", 0.8f);
+        Assert.True(h.Gcc.bHasEyesClosed);
+        h.Up(0);
+        Assert.Equal("bChewLike", h.Gcc.sLastFoodReaction);
+        Assert.True(apple.bBeingEaten);
+        Assert.False(h.Gcc.bHasEyesClosed);
+        Assert.Contains("like", WatchStates(h, 0.7f).Concat(WatchStates(h, 2.5f)));
+        Assert.Empty(h.InPlay);
+        Assert.False(apple.Node.ActiveSelf);
+        // 2.5 s after the last piece went, the view goes to the fridge again.
+        h.Seconds(0.4f);
+        Assert.Equal(MainSceneClass.Enum_Environment.Fridge, h.Scene.ECurEnv);
+        h.NoProblems();
+    }
+
+    [Fact]
+    public void ALovedFoodSaltedTenTimesIsChewedWithDisgustAndNoTipFollows()
+    {
+        var h = new HubRun();
+        h.Settle();
+        var banana = h.TapOntoPlate("Banana");
+        Assert.Equal(4, banana.iScore);
+        h.Gcc.sLastFoodReaction = null;
+        var x = banana.Node.Position.X;
+        for (var i = 0; i < 9; i++) h.Fmc.SeasonFood(x, false);
+        Assert.Null(h.Gcc.sLastFoodReaction);
+        h.Fmc.SeasonFood(x, false);
+        Assert.Equal("bDislike", h.Gcc.sLastFoodReaction);
+
+        h.Down(0, h.ScreenOf("@food:Banana"));
+        h.Follow(0, "@mouth", 0.8f);
+        h.Up(0);
+        Assert.Equal("bChewHate", h.Gcc.sLastFoodReaction);
+        var states = WatchStates(h, 4f);
+        Assert.Contains("hate", states);
+        Assert.False(h.Gcc.GOTips!.ActiveSelf);
+        h.NoProblems();
+    }
+
+    [Theory]
+    [InlineData("Boy", "Potato", 3.3f, true)]   // eaten in some form: squints, then refuses it by itself
+    [InlineData("Boy", "Potato", 2.9f, true)]   // taken away in time: nothing happens
+    [InlineData("Cat", "Apple", 3.3f, false)]   // never eaten: no squint, no auto-eat
+    public void AFoodOfScoreOneHeldAtTheMouth(string guest, string food, float hold, bool squints)
+    {
+        var h = new HubRun(guest);
+        h.Settle();
+        // Straight from the fridge to the mouth: food put down first would send the view on to the kitchen.
+        h.Down(0, h.ScreenOf(food));
+        var piece = h.Piece(food);
+        Assert.True(piece.iScore <= 1);
+        h.Gcc.sLastFoodReaction = null;
+        // On to the mouth until the eyes shut (or long enough to know they will not); the hold is timed from there.
+        for (var i = 0; i < 150 && !h.Gcc.bHasEyesClosed; i++) h.Follow(0, "@mouth", 1f / 60f, slide: 0.15f);
+        Assert.False(h.Gcc.bHasMouthOpen);
+        Assert.Equal(squints, h.Gcc.bHasEyesClosed);
+        h.Follow(0, "@mouth", hold);
+        var autoEaten = squints && hold >= 3f;
+        Assert.Equal(autoEaten ? "bHate" : null, h.Gcc.sLastFoodReaction);
+        Assert.Equal(!autoEaten, piece.bIsGrabbed);
+        // Away from the mouth again.
+        h.Follow(0, "Plate", 0.6f);
+        Assert.False(h.Gcc.bHasEyesClosed);
+        h.Up(0);
+        Assert.True(piece.Node.ActiveInHierarchy);
+        Assert.True(piece.bIsActiveInGame);
+        if (autoEaten)
+        {
+            h.Seconds(2.6f);
+            Assert.True(h.Gcc.GOTips!.ActiveSelf);
+            Assert.Same(piece.currCharTip, h.Gcc.GOTips.GetComponent<Kivo.Engine.Renderer>()!.Material!.GetTexture(Kivo.Engine.Material.MainTex));
+        }
+        h.NoProblems();
+    }
+}

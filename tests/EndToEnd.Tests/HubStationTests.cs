@@ -1,0 +1,129 @@
+using System.Numerics;
+using Kivo.Game;
+using Xunit;
+
+namespace Kivo.EndToEnd.Tests;
+
+/// <summary>Carrying food to a station and tapping stations in the running kitchen.</summary>
+public class HubStationTests
+{
+    [Fact]
+    public void AnUnslicedFoodDraggedOntoTheBoardHighlightsItAndEntersTheBoardWithTheFood()
+    {
+        var h = new HubRun();
+        h.Settle();
+        var apple = h.TapOntoPlate("Apple");
+        h.Down(0, h.ScreenOf("@food:Apple"));
+        Assert.Same(apple, h.Fmc.IC_CurGrabbedFood[0]);
+        h.Follow(0, "@station:board", 2f, slide: 0.8f);
+
+        Assert.Equal(MainSceneClass.Enum_Environment.Kitchen, h.Scene.ECurEnv);
+        Assert.Equal(0, h.Scene.iSelectingMinigameIndex);
+        Assert.Same(h.Scene.GOSlicingGame, h.Scene.GOCurentHL);
+        Assert.True(h.Scene.GOSlicingHL!.ActiveSelf);
+        Assert.False(h.Scene.GOBoilingHL!.ActiveSelf);
+        Assert.True(h.Scene.foodIcon!.ActiveInHierarchy);
+        Assert.Same(h.Scene.GOSlicingHL, h.Scene.foodIcon.Parent);
+        Assert.Same(apple.MOriginal, h.Fmc.foodIconMesh!.SharedMesh);
+
+        h.Up(0);
+        Assert.Equal("Slicing Game", (string)h.Snap()["subScene"]!);
+        Assert.False(h.Rt.Find("Kitchen")!.ActiveSelf);
+        Assert.True(apple.Node.ActiveInHierarchy);
+        Assert.False(apple.bIsGrabbed);
+        var spawn = h.Scene.GOSlicingGame!.FindChild("spawnPoint")!.Position;
+        Assert.Equal(spawn.X, apple.Node.Position.X, 2);
+        Assert.Same(h.Scene.cutSelect, h.Scene.ASminigameAudio!.Clip);
+        Assert.True(h.Scene.ASminigameAudio.IsPlaying);
+        Assert.Equal(0f, h.Scene.fTweenTarget);
+        h.NoProblems();
+    }
+
+    [Fact]
+    public void DraggingTheFoodBackOutOfTheKitchenSwitchesTheHighlightOffAndTheViewBack()
+    {
+        var h = new HubRun();
+        h.Settle();
+        h.TapOntoPlate("Carrot");
+        h.Down(0, h.ScreenOf("@food:Carrot"));
+        h.Follow(0, "@station:pot", 2f, slide: 0.8f);
+        Assert.Same(h.Scene.GOBoilingGame, h.Scene.GOCurentHL);
+        h.Follow(0, "Plate", 1.2f, slide: 0.6f);
+        Assert.Null(h.Scene.GOCurentHL);
+        Assert.All(new[] { h.Scene.GOSlicingHL, h.Scene.GOMixerHL, h.Scene.GOBoilingHL, h.Scene.GOFryingHL, h.Scene.GOMicroHL },
+            hl => Assert.False(hl!.ActiveSelf));
+        Assert.False(h.Scene.foodIcon!.ActiveInHierarchy);
+        Assert.Equal(MainSceneClass.Enum_Environment.None, h.Scene.ECurEnv);
+        h.Up(0);
+        Assert.Equal("Kitchen", (string)h.Snap()["subScene"]!);
+        h.NoProblems();
+    }
+
+    /// <summary>The kitchen view, reached by a swipe from the counter side.</summary>
+    private static void ToKitchen(HubRun h)
+    {
+        h.Run("""[{"drag": {"from": [1200, 300], "to": [700, 300], "seconds": 0.3}}, {"wait": 1.6}]""");
+        Assert.Equal(MainSceneClass.Enum_Environment.Kitchen, h.Scene.ECurEnv);
+    }
+
+    [Fact]
+    public void TappingTheBoardWithNoFoodSelectsNothingAndStartsASwipe()
+    {
+        var h = new HubRun();
+        h.Settle();
+        h.Run("""[{"tap": [900, 300]}, {"wait": 1.2}]""");
+        ToKitchen(h);
+        h.Down(0, h.ScreenOf("@station:board"));
+        Assert.Equal(-1, h.Scene.iSelectingMinigameIndex);
+        Assert.Equal(0, h.Scene.iEnvTouchIndex);
+        Assert.Null(h.Scene.GOCurentHL);
+        h.Up(0);
+        Assert.Equal("Kitchen", (string)h.Snap()["subScene"]!);
+    }
+
+    [Theory]
+    [InlineData("pot", "Boiling Game")]
+    [InlineData("microwave", "Micro Game")]
+    [InlineData("blender", "Mixer Game")]
+    [InlineData("pan", "Frying Game")]
+    public void TappingAStationInTheKitchenViewEntersItOnTheLift(string station, string root)
+    {
+        var h = new HubRun();
+        h.Settle();
+        h.TapOntoPlate("Potato");
+        ToKitchen(h);
+        h.Down(0, h.ScreenOf("@station:" + station));
+        Assert.Equal(0, h.Scene.iSelectingMinigameIndex);
+        Assert.Equal(root, h.Scene.GOCurentHL?.Name);
+        Assert.Equal(-1, h.Scene.iEnvTouchIndex);
+        h.Up(0);
+        Assert.Equal(root, (string)h.Snap()["subScene"]!);
+        Assert.True(h.Piece("Potato").Node.ActiveInHierarchy);
+        h.NoProblems();
+    }
+
+    [Fact]
+    public void BackFromAStationTheGuestRatesTheLastFoodAfterAMomentAndTheViewEasesHome()
+    {
+        var h = new HubRun();
+        h.Settle();
+        h.TapOntoPlate("Apple");
+        ToKitchen(h);
+        h.Run("""[{"tapNode": "@station:pot"}]""");
+        var pot = h.Rt.Find("Boiling Game")!;
+        Assert.True(pot.ActiveSelf);
+        h.Gcc.sLastFoodReaction = null;
+
+        // What a station does when it is left.
+        h.Fmc.MoveFoodToGame(null);
+        pot.SetActive(false);
+        h.Seconds(0.3f);
+        Assert.Null(h.Gcc.sLastFoodReaction);
+        h.Seconds(0.1f);
+        Assert.Equal("bLike", h.Gcc.sLastFoodReaction);
+        Assert.Equal(MainSceneClass.Enum_Environment.None, h.Scene.ECurEnv);
+        h.Seconds(1.5f);
+        Assert.Equal(0f, h.Scene.Node.Position.X, 2);
+        h.NoProblems();
+    }
+}
