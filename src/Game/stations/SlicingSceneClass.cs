@@ -1,0 +1,238 @@
+using System.Collections;
+using System.Numerics;
+using Kivo.Engine;
+
+namespace Kivo.Game;
+
+/// <summary>
+/// The cutting board, on its sub-scene's camera node. A finger that lands on food drags it; a finger that
+/// lands beside the food draws a cut line, and lifting it cuts the largest piece the line crosses in two.
+/// A dotted hint shows where to cut until the first cut for a guest. Leaving takes every piece back to the
+/// kitchen, with the board's bonus when something was cut.
+/// </summary>
+public sealed partial class SlicingSceneClass : Component
+{
+    public const int FingerSlots = 11;
+
+    /// <summary>Cut lines shorter than this (world units) are not drawn; lifting still cuts.</summary>
+    public const float MinDrawnLine = 0.1f;
+
+    /// <summary>Repeats of the cut line's texture per world unit of its length.</summary>
+    public const float LineTextureRepeats = 10f;
+
+    public Collider? CDragBounds;
+    public Vector3[] V3InputFigerStart = new Vector3[FingerSlots];
+    public Vector3[] V3WorldFigerStart = new Vector3[FingerSlots];
+    public Vector3[] V3InputFigerEnd = new Vector3[FingerSlots];
+    public Vector3[] V3WorldFigerEnd = new Vector3[FingerSlots];
+    public Vector3 V3SliceWorldStart;
+    public Vector3 V3SliceFingerStart;
+    public Node? GOGameController;
+    public FoodManagerClass? FMC_FoodManager;
+    public GameControllerClass? GCC_GameController;
+    public IngredientClass[] aIC_TempActiveFoods = Array.Empty<IngredientClass>();
+    public KeenSlice? TS_KeenSlice;
+    public int iDragging;
+    public int iSliceIndex = -1;
+    public ParticleSystem? sliceParticle;
+    public ParticleSystem? sliceSplat;
+    public Node? sliceLine;
+    public Node? previewLine;
+    public bool bHasSliced;
+    public AudioSource? ASSwoosh;
+    public AudioSource? ASSplat;
+    public AudioClip?[] cutSounds = new AudioClip?[3];
+    public bool iconPushed;
+    public float safeAreaOffsetInPixels = -1f;
+
+    /// <summary>The camera this board is seen through (on this node).</summary>
+    public Camera? Camera => GetComponent<Camera>();
+
+    public override void OnCreate()
+    {
+        GOGameController = Runtime.Find(GameControllerClass.NodeName);
+        FMC_FoodManager = GOGameController?.GetComponent<FoodManagerClass>();
+        GCC_GameController = GOGameController?.GetComponent<GameControllerClass>();
+        TS_KeenSlice = GOGameController?.GetComponent<KeenSlice>();
+    }
+
+    public override void OnActivate()
+    {
+        bHasSliced = false;
+        var fmc = FMC_FoodManager;
+        var gcc = GCC_GameController;
+        if (fmc != null)
+        {
+            aIC_TempActiveFoods = fmc.GetActiveFoodObjects();
+            // An egg is cut as the boiled egg.
+            if (aIC_TempActiveFoods.Length > 0) aIC_TempActiveFoods[0] = fmc.CheckEggseption(aIC_TempActiveFoods[0], true);
+            fmc.SetDragBounds(CDragBounds, false);
+        }
+        FoodManagerClass.bIsSlicingGame = true;
+        if (gcc != null)
+        {
+            StartRoutine(gcc.SetCornerIcon(3));
+            if (gcc.bShowPreviewLine) StartRoutine(ShowPreviewLine());
+            if (gcc.bgMusic != null) gcc.bgMusic.Volume = 0.01f;
+            if (gcc.kitchenSound != null) gcc.kitchenSound.Volume = 0.4f;
+        }
+        iSliceIndex = -1;
+        ShowLine(false);
+        iconPushed = false;
+    }
+
+    public override void OnFrame()
+    {
+        if (safeAreaOffsetInPixels == -1f)
+        {
+            var notch = GOGameController?.GetComponent<GuiNotchPositioner>();
+            safeAreaOffsetInPixels = notch != null ? notch.GetOffsetInPixels() : 0f;
+            Runtime.Log.Log("Safe area offset: " + safeAreaOffsetInPixels);
+        }
+        if (Runtime.Input.BackPressed)
+        {
+            GoBack();
+            return;
+        }
+        var touches = Runtime.Input.Touches;
+        for (var t = 0; t < touches.Count; t++)
+            if (!HandleTouch(touches[t])) return;
+    }
+
+    /// <summary>The finger slot of a touch: its id from 0 to 10, else slot 0.</summary>
+    public static int SlotOf(int fingerId) => fingerId is >= 0 and < FingerSlots ? fingerId : 0;
+
+    // One touch of this frame; false when the board was left and the frame must stop.
+    private bool HandleTouch(in Touch touch)
+    {
+        var i = SlotOf(touch.FingerId);
+        var screen = new Vector3(touch.Position.X, touch.Position.Y, 0f);
+        var world = WorldOf(screen);
+        var fmc = FMC_FoodManager;
+        var gcc = GCC_GameController;
+
+        if (touch.Phase == TouchPhase.Began)
+        {
+            V3InputFigerStart[i] = screen;
+            V3WorldFigerStart[i] = world;
+            if (gcc != null && gcc.bHasCornerIcon && OnIcon(screen, gcc.fSmallCornerIconSize))
+            {
+                gcc.PushIcon(true);
+                iconPushed = true;
+            }
+            else if (iSliceIndex == -1)
+            {
+                if (fmc != null && fmc.TryAttachFood(i, screen, world, false, false)) iDragging++;
+                else
+                {
+                    iSliceIndex = i;
+                    V3SliceWorldStart = world;
+                    V3SliceFingerStart = screen;
+                }
+            }
+        }
+
+        if (i == iSliceIndex)
+        {
+            V3InputFigerEnd[i] = screen;
+            V3WorldFigerEnd[i] = world;
+            DrawLine(world);
+        }
+
+        if (iDragging > 0)
+        {
+            V3InputFigerEnd[i] = screen;
+            V3WorldFigerEnd[i] = world;
+            fmc?.UpdateGrabberPos(i, world, true, 0f, false, false);
+        }
+
+        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            V3InputFigerStart[i] = screen;
+            V3WorldFigerStart[i] = world;
+            if (gcc != null)
+            {
+                if (!gcc.bHasCornerIcon)
+                {
+                    if (iconPushed) ReleaseIcon(gcc);
+                }
+                else if (iconPushed)
+                {
+                    if (OnIcon(screen, gcc.fLargeCornerIconSize))
+                    {
+                        GoBack();
+                        return false;
+                    }
+                    ReleaseIcon(gcc);
+                }
+            }
+            ShowLine(false);
+            if (fmc == null) return true;
+            aIC_TempActiveFoods = fmc.GetActiveFoodObjects();
+            if (aIC_TempActiveFoods.Length == 0) return true;
+            var c = aIC_TempActiveFoods[0].MaySlice();
+            if (c && i == iSliceIndex && V3InputFigerEnd[i] != V3SliceFingerStart)
+                DoSlice(V3WorldFigerEnd[i], V3InputFigerEnd[i]);
+            else if (iDragging > 0)
+            {
+                iDragging--;
+                fmc.ReleaseFood(i, true);
+            }
+            else if (!c)
+            {
+                GoBack();
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void ReleaseIcon(GameControllerClass gcc)
+    {
+        gcc.PushIcon(false);
+        iconPushed = false;
+    }
+
+    private bool OnIcon(Vector3 screen, float size) =>
+        CornerHitTest.IsOnIcon(screen.X, screen.Y, Runtime.Screen.Height, size, safeAreaOffsetInPixels);
+
+    private Vector3 WorldOf(Vector3 screen) => Camera is { } cam ? cam.ScreenToWorldPoint(screen) : screen;
+
+    // The line is one strip 10 units long, stretched to the stroke: only its scale, turn and texture
+    // repeats change while the finger moves, so no geometry is made.
+    private void DrawLine(Vector3 worldEnd)
+    {
+        var line = sliceLine;
+        if (line == null) return;
+        var d = Vector3.Distance(V3SliceWorldStart, worldEnd);
+        if (d < MinDrawnLine) return;
+        var z = line.Position.Z;
+        line.Position = new Vector3(V3SliceWorldStart.X, V3SliceWorldStart.Y, z);
+        var r = line.GetComponent<Renderer>();
+        if (r != null)
+        {
+            r.Enabled = true;
+            r.Material?.SetTextureScale(Material.MainTex, new Vector2(LineTextureRepeats * d, 1f));
+        }
+        var s = line.LocalScale;
+        line.LocalScale = new Vector3(d / 10f, s.Y, s.Z);
+        var toEnd = new Vector3(worldEnd.X, worldEnd.Y, z) - line.Position;
+        var a = AngleDegrees(toEnd, Vector3.UnitX);
+        line.EulerAngles = new Vector3(0f, 0f, worldEnd.Y > line.Position.Y ? a : -a);
+    }
+
+    /// <summary>The unsigned angle between two directions, in degrees (0 when either is zero).</summary>
+    public static float AngleDegrees(Vector3 from, Vector3 to)
+    {
+        var l = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (l < 1e-15f) return 0f;
+        var cos = Math.Clamp(Vector3.Dot(from, to) / l, -1f, 1f);
+        return MathF.Acos(cos) * Mathf.Rad2Deg;
+    }
+
+    private void ShowLine(bool on)
+    {
+        var r = sliceLine?.GetComponent<Renderer>();
+        if (r != null) r.Enabled = on;
+    }
+}
