@@ -74,12 +74,20 @@ public sealed partial class SlicingSceneClass
         iSliceIndex = -1;
     }
 
-    // A ray along the line in the piece's own depth, against its own collider only.
+    // A ray along the line in the piece's depth, against its own collider only. The collision mesh is the food
+    // twice, 0.33 apart: for a food thinner than that the centre of mass lies in the gap between the two
+    // layers, so the middle of the visible food is tried as well.
     private static bool Crosses(IngredientClass ic, Vector3 start, Vector3 end)
     {
         var collider = ic.GetComponent<Collider>();
         if (collider == null) return false;
-        var z = FoodManagerClass.CentreOf(ic).Z;
+        if (CrossesAt(collider, start, end, FoodManagerClass.CentreOf(ic).Z)) return true;
+        var visual = ic.VisualRenderer;
+        return visual != null && CrossesAt(collider, start, end, visual.WorldBounds.Center.Z);
+    }
+
+    private static bool CrossesAt(Collider collider, Vector3 start, Vector3 end, float z)
+    {
         var from = new Vector3(start.X, start.Y, z);
         var to = new Vector3(end.X, end.Y, z);
         var length = Vector3.Distance(from, to);
