@@ -121,7 +121,7 @@ public static class SlicingGameBuilder
         ps.ShapeBoxSize = new Vector3(0.05f, 1.3f, 0.05f);
         ps.RandomizeDirection = 1f;
         ps.StartLifetime = new FloatRange(0.45f, 0.85f);
-        ps.StartSpeed = new FloatRange(1.5f, 4.5f);
+        ps.StartSpeed = new FloatRange(2.5f, 6f);
         ps.StartSize = 1f;
         ps.GravityModifier = 0.9f;
         ps.Damping = 0.8f;
