@@ -6,20 +6,189 @@ namespace Kivo.Game.Tests.Stations;
 public class CutTests
 {
     [Fact]
-    public void A_stroke_across_the_food_cuts_it_into_two_pieces_of_one_family()
+    public void A_stroke_across_the_food_cuts_it_into_two_pieces_that_meet_along_the_line()
     {
         var f = new BoardFixture("Tomato").Enter();
         var tomato = Assert.Single(f.InPlay);
         var area = tomato.fArea;
         var c = BoardFixture.Centre(tomato);
-        f.CutAt(c.X);
+        var from = f.ScreenOf(c.X - 0.2f, c.Y + 2f);
+        var to = f.ScreenOf(c.X + 0.3f, c.Y - 2f);
+        f.Input.Down(0, from);
+        f.Seconds(0.05f);
+        f.Input.Move(0, to);
+        f.Seconds(0.05f);
+        f.Input.Up(0);
+        f.Scene.Host.RunFrame();
+
         var pieces = f.InPlay;
         Assert.Equal(2, pieces.Length);
         Assert.True(f.Board.bHasSliced);
+        Assert.False(f.Scene.Gcc.bShowPreviewLine);
         Assert.All(pieces, p => Assert.True(p.bHasBeenSliced));
-        Assert.Contains(pieces[1], pieces[0].aIC_SlicedParts.Concat(pieces[1].aIC_SlicedParts).Concat(new[] { pieces[0] }));
-        Assert.All(pieces, p => Assert.True(p.fArea < area));
+        Assert.Same(tomato, f.Board.IC_LastTarget);
+        var root = pieces.Single(p => p.IC_ParentFoodObject == null);
+        Assert.Single(root.aIC_SlicedParts);
+        Assert.All(pieces, p => Assert.InRange(p.fArea, 0.05f, area));
         Assert.Equal(-1, f.Board.iSliceIndex);
+
+        // The cut has not moved the pieces yet: in the world both outlines lie on either side of the stroke's
+        // line and share the points on it.
+        var a = f.Camera.ScreenToWorldPoint(new Vector3(from, 0f));
+        var b = f.Camera.ScreenToWorldPoint(new Vector3(to, 0f));
+        var n = Vector2.Normalize(new Vector2(-(b.Y - a.Y), b.X - a.X));
+        float Side(Vector3 w) => Vector2.Dot(new Vector2(w.X - a.X, w.Y - a.Y), n);
+        var sides = new List<(float min, float max, int onLine)>();
+        foreach (var p in pieces)
+        {
+            var mesh = p.VisualFilter!.SharedMesh!;
+            var world = mesh.Vertices.Select(v => p.GOVisualChild!.TransformPoint(v)).ToArray();
+            sides.Add((world.Min(Side), world.Max(Side), world.Count(w => MathF.Abs(Side(w)) < 2e-3f)));
+            // The collider follows the new shape: the food and its copy behind it.
+            Assert.Equal(2 * mesh.VertexCount, p.GetComponent<MeshCollider>()!.SharedMesh!.VertexCount);
+        }
+        Assert.All(sides, s => Assert.True(s.onLine >= 3, $"only {s.onLine} points on the cut"));
+        Assert.True((sides[0].min > -2e-3f && sides[1].max < 2e-3f) || (sides[1].min > -2e-3f && sides[0].max < 2e-3f),
+            $"the halves overlap: {sides[0]} {sides[1]}");
+
+        // Then each is pushed a little and they fall apart.
+        f.Seconds(1f);
+        var after = f.InPlay.Select(BoardFixture.Centre).ToArray();
+        Assert.True(Vector2.Distance(new(after[0].X, after[0].Y), new(after[1].X, after[1].Y)) > 0.3f);
         Assert.Empty(f.Problems);
+    }
+
+    [Fact]
+    public void A_line_across_two_foods_cuts_only_the_larger()
+    {
+        var f = new BoardFixture("Bread").Enter();
+        var bread = Assert.Single(f.InPlay);
+        var lib = Kivo.Content.FoodLibrary.Get(f.Runtime);
+        var tomato = f.Manager.ActivateFoodPiece(new Vector3(BoardFixture.Centre(bread).X + 2.4f, 0f, 0f), lib["Tomato"], null, true, false);
+        f.Seconds(1.5f);
+        Assert.True(bread.fArea > tomato.fArea);
+        var y = f.Manager.GetActiveFoodObjects().Min(p => BoardFixture.Centre(p).Y);
+        var left = BoardFixture.Centre(bread).X - 2.5f;
+        var right = BoardFixture.Centre(tomato).X + 1.5f;
+        f.Stroke(f.ScreenOf(left, y), f.ScreenOf(right, y));
+
+        var pieces = f.InPlay;
+        Assert.Equal(3, pieces.Length);
+        Assert.Equal(2, pieces.Count(p => p.FoodName == "Bread"));
+        Assert.False(tomato.bHasBeenSliced);
+        Assert.Same(bread, f.Board.IC_LastTarget);
+    }
+
+    [Fact]
+    public void A_stroke_too_short_to_draw_still_cuts_when_the_finger_moved()
+    {
+        var f = new BoardFixture("Cheese").Enter();
+        var cheese = Assert.Single(f.InPlay);
+        var c = BoardFixture.Centre(cheese);
+        // The food's upper edge above its centre, as the camera sees it.
+        var collider = cheese.GetComponent<Collider>()!;
+        var top = cheese.VisualRenderer!.WorldBounds.Max.Y;
+        while (!collider.Raycast(f.Camera.ScreenPointToRay(f.ScreenOf(c.X, top)), out _)) top -= 0.005f;
+        // From just above the food to just inside it: 0.09 world units.
+        var from = f.ScreenOf(c.X, top + 0.02f);
+        var to = f.ScreenOf(c.X, top - 0.07f);
+        var line = f.Board.sliceLine!.GetComponent<Renderer>()!;
+        f.Input.Down(0, from);
+        f.Scene.Host.RunFrame();
+        Assert.Equal(0, f.Board.iSliceIndex);
+        f.Input.Move(0, to);
+        f.Scene.Host.RunFrame();
+        Assert.False(line.Enabled);
+        f.Input.Up(0);
+        f.Scene.Host.RunFrame();
+        Assert.Equal(2, f.InPlay.Length);
+    }
+
+    [Fact]
+    public void A_cutting_finger_lifted_where_it_began_cuts_nothing_and_keeps_the_line()
+    {
+        var f = new BoardFixture("Tomato").Enter();
+        var c = BoardFixture.Centre(f.InPlay[0]);
+        var beside = f.ScreenOf(c.X, c.Y + 2f);
+        f.Input.Down(0, beside);
+        f.Scene.Host.RunFrame();
+        f.Input.Up(0);
+        f.Scene.Host.RunFrame();
+        Assert.Single(f.InPlay);
+        Assert.Equal(0, f.Board.iSliceIndex);
+        Assert.True(f.Root.ActiveInHierarchy);
+
+        // The next touch of that finger, anywhere, goes on with the old line from the old start.
+        f.Input.Down(0, f.ScreenOf(c.X + 3f, c.Y + 2f));
+        f.Scene.Host.RunFrame();
+        Assert.Equal(0, f.Manager.IC_CurGrabbedFood.Count(g => g != null));
+        f.Input.Move(0, f.ScreenOf(c.X, c.Y - 2f));
+        f.Scene.Host.RunFrame();
+        f.Input.Up(0);
+        f.Scene.Host.RunFrame();
+        Assert.Equal(2, f.InPlay.Length);
+    }
+
+    [Fact]
+    public void A_line_that_crosses_no_food_only_swooshes_and_frees_the_finger()
+    {
+        var f = new BoardFixture("Tomato").Enter();
+        var c = BoardFixture.Centre(f.InPlay[0]);
+        f.Stroke(f.ScreenOf(c.X - 3f, c.Y + 2.5f), f.ScreenOf(c.X + 3f, c.Y + 2f));
+        Assert.Single(f.InPlay);
+        Assert.False(f.Board.bHasSliced);
+        Assert.Equal(-1, f.Board.iSliceIndex);
+        Assert.True(f.Board.ASSwoosh!.IsPlaying);
+        Assert.False(f.Board.ASSplat!.IsPlaying);
+        Assert.Equal(1, f.Board.sliceParticle!.ParticleCount);
+        Assert.Equal(0, f.Board.sliceSplat!.ParticleCount);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.6f, 45)]
+    [InlineData(1f, 1.45f, 24)]
+    [InlineData(0.4f, 0.9f, 38)]
+    [InlineData(0f, 0.6f, 45)]
+    public void The_splat_grows_with_the_target_and_throws_fewer_drops(float area, float k, int count)
+    {
+        var (gotK, gotCount) = SlicingSceneClass.SplatFor(area);
+        Assert.Equal(k, gotK, 5);
+        Assert.Equal(count, gotCount);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.6f, 45)]
+    [InlineData(1f, 1.45f, 24)]
+    public void A_cut_splats_in_the_food_colour_with_the_size_and_count_of_its_area(float area, float k, int count)
+    {
+        var f = new BoardFixture("Carrot").Enter();
+        var carrot = Assert.Single(f.InPlay);
+        carrot.fArea = area;
+        var c = BoardFixture.Centre(carrot);
+        f.CutAt(c.X);
+        Assert.Equal(2, f.InPlay.Length);
+        var splat = f.Board.sliceSplat!;
+        Assert.Equal(k, f.Board.fLastSplatSize, 5);
+        Assert.Equal(count, f.Board.iLastSplatCount);
+        Assert.Equal(count, splat.ParticleCount);
+        Assert.Equal(k, splat.StartSize.Min, 5);
+        Assert.Equal(carrot.GetCurrentColor(), splat.StartColor);
+        Assert.Contains(splat.Particles[0].StartColor, new[] { carrot.GetCurrentColor() });
+        Assert.True(f.Board.ASSplat!.IsPlaying);
+        Assert.Contains(f.Board.ASSplat.Clip, f.Board.cutSounds);
+    }
+
+    [Fact]
+    public void Both_pieces_take_the_cut_foods_score_and_table()
+    {
+        var f = new BoardFixture("Apple").Enter();
+        var apple = Assert.Single(f.InPlay);
+        apple.iScore = 4;
+        var c = BoardFixture.Centre(apple);
+        f.CutAt(c.X);
+        var pieces = f.InPlay;
+        Assert.Equal(2, pieces.Length);
+        Assert.All(pieces, p => Assert.Equal(4, p.iScore));
+        Assert.All(pieces, p => Assert.Equal(apple.FoodPreference, p.FoodPreference));
     }
 }
