@@ -1,0 +1,103 @@
+using System.Numerics;
+using Kivo.Engine;
+
+namespace Kivo.Game.Tests.Stations;
+
+public class FingerTests
+{
+    [Fact]
+    public void A_finger_on_a_piece_drags_it_and_a_finger_beside_it_draws_the_cut_line()
+    {
+        var f = new BoardFixture("Bread").Enter();
+        var bread = Assert.Single(f.InPlay);
+        var c = BoardFixture.Centre(bread);
+        f.Input.Down(1, f.ScreenOf(c.X, c.Y));
+        f.Scene.Host.RunFrame();
+        Assert.Equal(1, f.Board.iDragging);
+        Assert.Same(bread, f.Manager.IC_CurGrabbedFood[1]);
+        Assert.Equal(-1, f.Board.iSliceIndex);
+
+        f.Input.Down(2, f.ScreenOf(c.X + 3f, c.Y + 2.5f));
+        f.Scene.Host.RunFrame();
+        Assert.Equal(2, f.Board.iSliceIndex);
+        Assert.Equal(1, f.Board.iDragging);
+
+        // The held food follows its finger up the board while the other finger draws.
+        f.Input.Move(1, f.ScreenOf(c.X - 1f, c.Y + 2f));
+        f.Input.Move(2, f.ScreenOf(c.X + 3.5f, c.Y + 1f));
+        f.Seconds(0.6f);
+        var line = f.Board.sliceLine!;
+        Assert.True(line.GetComponent<Renderer>()!.Enabled);
+        var moved = BoardFixture.Centre(bread);
+        Assert.True(moved.Y > c.Y + 1f, $"the bread stayed at {moved}");
+
+        // The line is one strip stretched to the stroke: 10 units long at scale 1, its texture 10 times a unit.
+        var d = Vector3.Distance(f.Board.V3SliceWorldStart, f.Board.V3WorldFigerEnd[2]);
+        Assert.Equal(d / 10f, line.LocalScale.X, 4);
+        Assert.Equal(10f * d, line.GetComponent<Renderer>()!.Material!.MainTextureScale.X, 3);
+        Assert.Equal(f.Board.V3SliceWorldStart.X, line.Position.X, 4);
+
+        f.Input.Up(1);
+        f.Scene.Host.RunFrame();
+        Assert.Equal(0, f.Board.iDragging);
+        Assert.Null(f.Manager.IC_CurGrabbedFood[1]);
+        Assert.False(bread.bIsGrabbed);
+        Assert.Empty(f.Problems);
+    }
+
+    [Fact]
+    public void While_a_line_is_drawn_no_other_finger_starts_a_cut_or_a_drag()
+    {
+        var f = new BoardFixture("Bread").Enter();
+        var c = BoardFixture.Centre(f.InPlay[0]);
+        f.Input.Down(0, f.ScreenOf(c.X + 3f, c.Y + 2.5f));
+        f.Scene.Host.RunFrame();
+        f.Input.Down(3, f.ScreenOf(c.X, c.Y));
+        f.Input.Down(4, f.ScreenOf(c.X - 3f, c.Y + 2.5f));
+        f.Scene.Host.RunFrame();
+        Assert.Equal(0, f.Board.iSliceIndex);
+        Assert.Equal(0, f.Board.iDragging);
+        Assert.All(f.Manager.IC_CurGrabbedFood, g => Assert.Null(g));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(10, 10)]
+    [InlineData(11, 0)]
+    [InlineData(37, 0)]
+    [InlineData(-1, 0)]
+    public void A_finger_uses_the_slot_of_its_id_up_to_ten_and_slot_zero_beyond(int id, int slot) =>
+        Assert.Equal(slot, SlicingSceneClass.SlotOf(id));
+
+    [Fact]
+    public void Finger_eleven_cuts_with_slot_zero()
+    {
+        var f = new BoardFixture("Tomato").Enter();
+        var c = BoardFixture.Centre(f.InPlay[0]);
+        var start = f.ScreenOf(c.X, c.Y + 2.5f);
+        f.Input.Down(11, start);
+        f.Scene.Host.RunFrame();
+        Assert.Equal(0, f.Board.iSliceIndex);
+        Assert.Equal(new Vector3(start, 0f), f.Board.V3InputFigerStart[0]);
+        f.Input.Move(11, f.ScreenOf(c.X, c.Y - 2.5f));
+        f.Scene.Host.RunFrame();
+        f.Input.Up(11);
+        f.Scene.Host.RunFrame();
+        Assert.Equal(2, f.InPlay.Length);
+    }
+
+    [Fact]
+    public void A_lifted_drag_does_not_leave_and_a_dragged_piece_stays_inside_the_board()
+    {
+        var f = new BoardFixture("Tomato").Enter();
+        var tomato = f.InPlay[0];
+        var c = BoardFixture.Centre(tomato);
+        // Pull far off the board to the right and up: the drag area holds the food in.
+        f.Stroke(f.ScreenOf(c.X, c.Y), f.ScreenOf(c.X + 20f, c.Y + 12f), finger: 0, frames: 40);
+        Assert.True(f.Root.ActiveInHierarchy);
+        var area = f.Board.CDragBounds!.Bounds;
+        var p = BoardFixture.Centre(tomato);
+        Assert.InRange(p.X, area.Min.X, area.Max.X);
+        Assert.InRange(p.Y, area.Min.Y - 1f, area.Max.Y);
+    }
+}
