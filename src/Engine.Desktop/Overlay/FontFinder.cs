@@ -10,22 +10,31 @@ public static class FontFinder
     /// <summary>The file fontconfig picks for a family (any name: it falls back to its sans default), bold when asked.</summary>
     public static string? Find(string family, bool bold)
     {
-        var pattern = Sanitize(family) + (bold ? ":bold" : "");
+        var pattern = Pattern(family, bold);
         lock (Found)
         {
             if (Found.TryGetValue(pattern, out var f)) return f;
-            f = Match(pattern) ?? (pattern.StartsWith("sans", StringComparison.Ordinal) ? null : Match(bold ? "sans:bold" : "sans"));
+            f = Match(pattern) ?? Match(bold ? "sans:bold" : "sans");
             Found[pattern] = f;
             return f;
         }
     }
 
-    // A family name goes to fc-match as one argument, never through a shell; keep only characters a family
-    // name needs so a pattern element (":", "=") cannot ride along.
-    private static string Sanitize(string family)
+    /// <summary>
+    /// The fontconfig pattern for a family name: style words in the name ("Rounded Bold Italic") become
+    /// style properties. The name reaches fc-match as one argument, never through a shell, and keeps only
+    /// characters a family name needs, so no other pattern element (":", "=") can ride along.
+    /// </summary>
+    public static string Pattern(string family, bool bold)
     {
-        var s = new string(family.Where(c => char.IsLetterOrDigit(c) || c is ' ' or '-' or '_').ToArray()).Trim();
-        return s.Length == 0 || s.Equals("default", StringComparison.OrdinalIgnoreCase) ? "sans" : s;
+        var words = new string(family.Select(c => char.IsLetterOrDigit(c) || c is ' ' or '-' or '_' ? c : ' ').ToArray())
+            .Split(new[] { ' ', '-', '_' }, StringSplitOptions.RemoveEmptyEntries).ToList();
+        bold |= words.RemoveAll(w => w.Equals("bold", StringComparison.OrdinalIgnoreCase)) > 0;
+        var italic = words.RemoveAll(w => w.Equals("italic", StringComparison.OrdinalIgnoreCase) || w.Equals("oblique", StringComparison.OrdinalIgnoreCase)) > 0;
+        words.RemoveAll(w => w.Equals("regular", StringComparison.OrdinalIgnoreCase));
+        var name = string.Join(' ', words);
+        if (name.Length == 0 || name.Equals("default", StringComparison.OrdinalIgnoreCase)) name = "sans";
+        return name + (bold ? ":bold" : "") + (italic ? ":italic" : "");
     }
 
     private static string? Match(string pattern)
