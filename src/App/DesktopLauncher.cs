@@ -6,8 +6,9 @@ namespace Kivo.App;
 
 /// <summary>
 /// Starts the game in a window. With --play the script drives the window (one frame of game time per
-/// rendered frame); --frames N runs N frames and exits; --screenshot FILE saves the last of them (60 by
-/// default). Where no window can open it says so and runs headless.
+/// rendered frame; --screenshot then pictures the end of the script); --frames N runs N frames and exits;
+/// --screenshot FILE saves the last of them (60 by default). Where no window can open it says so and runs
+/// headless.
 /// </summary>
 public static class DesktopLauncher
 {
@@ -40,7 +41,12 @@ public static class DesktopLauncher
         using (host)
         {
             Boot.Start(rt, o);
-            if (o.PlayScript != null) return PlayRunner.RunFile(host, o.PlayScript, o.ReportPath);
+            if (o.PlayScript != null)
+            {
+                var code = PlayRunner.RunFile(host, o.PlayScript, o.ReportPath);
+                if (o.ScreenshotPath != null && !host.Screenshot(o.ScreenshotPath)) code = Math.Max(code, 1);
+                return code;
+            }
             if (scripted)
             {
                 var frames = Math.Max(1, o.Frames ?? 60);

@@ -113,6 +113,11 @@ public sealed class DesktopHost : IHost, IDisposable
 
     private bool Capture(string path)
     {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            Runtime.Log.Error($"Screenshots are PNG files: '{path}' does not end in .png; none was taken.");
+            return false;
+        }
         try
         {
             var full = Path.GetFullPath(path);

@@ -65,6 +65,21 @@ public class HostMomentsTests
         }
 
         [WindowFact]
+        public void A_screenshot_that_cannot_be_a_PNG_or_cannot_be_written_fails_with_a_clear_line()
+        {
+            using var w = new Window();
+            w.Host.RunFrame();
+            var dir = Path.Combine(Path.GetTempPath(), "kivo-shot-" + Guid.NewGuid().ToString("N")[..6]);
+            Assert.False(w.Host.Screenshot(Path.Combine(dir, "picture.jpg")));
+            Assert.False(w.Host.Screenshot("/proc/kivo/picture.png"));
+            var errors = w.Runtime.Log.History.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+            Assert.Contains(errors, m => m.Contains("picture.jpg") && m.Contains(".png"));
+            Assert.Contains(errors, m => m.Contains("/proc/kivo/picture.png"));
+            Assert.True(w.Host.Screenshot(Path.Combine(dir, "nested", "ok.PNG")), "folders on the way are made");
+            Assert.True(File.Exists(Path.Combine(dir, "nested", "ok.PNG")));
+        }
+
+        [WindowFact]
         public void Only_one_window_opens_per_process()
         {
             using var w = new Window();
