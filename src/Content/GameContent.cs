@@ -1,4 +1,5 @@
 using Kivo.Engine;
+using Kivo.Game;
 
 namespace Kivo.Content;
 
@@ -7,6 +8,7 @@ public static class GameContent
 {
     public static void Register(Runtime rt)
     {
+        IntroMovieClass.DisableEngineAnalytics(rt);
         rt.Scenes.Register(StartScene.Index, "Start", StartScene.Build);
         rt.Scenes.Register(GameScene.Index, "Game", GameScene.Build);
         GateContent.Register(rt);

@@ -220,6 +220,7 @@ public sealed class PlayRunner
             "space" => Engine.Key.Space,
             "enter" => Engine.Key.Enter,
             "f11" => Engine.Key.F11,
+            "j" => Engine.Key.J,
             _ => throw new PlayScriptException($"Unknown key '{key}'."),
         };
         _input.Press(k);

@@ -17,9 +17,22 @@ public static class GuestPortraits
     private static readonly Color Light = new(1f, 1f, 1f, 0.35f);
     private static readonly Vector2 FromTopLeft = new(-1f, 1f);
 
-    public static Texture2D Boy()
+    /// <summary>
+    /// The guest alone on a clear background (0 boy, 1 girl, 2 cat, 3 cow), the same picture as on its card:
+    /// for scenes that stand the guests among other things, such as the title's kitchen.
+    /// </summary>
+    public static Texture2D Figure(int guest)
     {
-        var c = Card(BoyCard, 21);
+        var c = new PaintCanvas(Width, Height, new Color(1f, 1f, 1f, 0f));
+        var name = GameSounds.GuestName(guest);
+        return (guest switch { 1 => PaintGirl(c), 2 => PaintCat(c), 3 => PaintCow(c), _ => PaintBoy(c) })
+            .ToTexture("Figure " + char.ToUpperInvariant(name[0]) + name[1..]);
+    }
+
+    public static Texture2D Boy() => PaintBoy(Card(BoyCard, 21)).ToTexture("Portrait Boy");
+
+    private static PaintCanvas PaintBoy(PaintCanvas c)
+    {
         Body(c, BoyShirt);
         Disc(c, new Vector2(128f, 186f), 84f, BoyHair);
         Ear(c, new Vector2(52f, 172f), BoySkin);
@@ -30,12 +43,13 @@ public static class GuestPortraits
         Oval(c, new Vector2(164f, 240f), new Vector2(36f, 16f), BoyHair, 12f);
         c.Fill(Shape.Path(new[] { new Vector2(128f, 262f), new Vector2(138f, 282f), new Vector2(154f, 288f) }, 7f), BoyHair);
         Features(c, new Vector2(128f, 170f), 30f, BoySkin, nose: true);
-        return c.ToTexture("Portrait Boy");
+        return c;
     }
 
-    public static Texture2D Girl()
+    public static Texture2D Girl() => PaintGirl(Card(GirlCard, 22)).ToTexture("Portrait Girl");
+
+    private static PaintCanvas PaintGirl(PaintCanvas c)
     {
-        var c = Card(GirlCard, 22);
         Body(c, GirlDress);
         foreach (var s in new[] { -1f, 1f })
         {
@@ -50,12 +64,13 @@ public static class GuestPortraits
         c.Fill(star, GirlStar);
         c.Shade(star, FromTopLeft, 5f, Shadow, Light);
         Features(c, new Vector2(128f, 170f), 30f, GirlSkin, nose: true, lashes: true);
-        return c.ToTexture("Portrait Girl");
+        return c;
     }
 
-    public static Texture2D Cat()
+    public static Texture2D Cat() => PaintCat(Card(CatCard, 23)).ToTexture("Portrait Cat");
+
+    private static PaintCanvas PaintCat(PaintCanvas c)
     {
-        var c = Card(CatCard, 23);
         Body(c, CatFur);
         Box(c, new Vector2(128f, 96f), new Vector2(60f, 9f), 8f, CatCollar);
         Disc(c, new Vector2(128f, 84f), 10f, GirlStar);
@@ -79,12 +94,13 @@ public static class GuestPortraits
             c.Fill(Shape.Capsule(new Vector2(128f + s * 42f, 140f), new Vector2(128f + s * 84f, 132f), 2f), Ink);
             c.Glow(new Vector2(128f + s * 52f, 160f), new Vector2(14f, 10f), Alpha(Blush, 0.5f));
         }
-        return c.ToTexture("Portrait Cat");
+        return c;
     }
 
-    public static Texture2D Cow()
+    public static Texture2D Cow() => PaintCow(Card(CowCard, 24)).ToTexture("Portrait Cow");
+
+    private static PaintCanvas PaintCow(PaintCanvas c)
     {
-        var c = Card(CowCard, 24);
         Body(c, CowHide);
         Disc(c, new Vector2(128f, 86f), 15f, CowBell);
         foreach (var s in new[] { -1f, 1f })
@@ -105,7 +121,7 @@ public static class GuestPortraits
         Oval(c, new Vector2(148f, 134f), new Vector2(8f, 10f), CowNostril);
         c.Fill(Shape.Path(new[] { new Vector2(110f, 116f), new Vector2(128f, 108f), new Vector2(146f, 116f) }, 3.5f), CowNostril);
         Eyes(c, new Vector2(128f, 190f), 30f, 12f);
-        return c.ToTexture("Portrait Cow");
+        return c;
     }
 
     // ---- shared strokes ----

@@ -133,8 +133,36 @@ public static class GameControllerBuilder
             MainTexture = InterfaceTextures.TipBubble(),
             RenderQueue = 3000,
         };
+        // The bubble pops up, floats a while and bursts; the burst lives beside it so it outlasts the bubble.
+        var life = tips.AddComponent<Animation>();
+        life.Clip = TitleClips.TipLifeClip();
+        life.PlayOnActivate = true;
+        var script = tips.AddComponent<TipsAnimScript>();
+        script.explodeBubblePart = BuildBubblePop(parent, tips.LocalPosition);
         tips.SetActive(false);
         gcc.GOTips = tips;
+    }
+
+    private static ParticleSystem BuildBubblePop(Node parent, Vector3 at)
+    {
+        var n = parent.CreateChild("Bubble Pop");
+        n.Layer = Layers.Interface;
+        n.LocalPosition = at + new Vector3(-0.25f, -0.3f, -0.1f);
+        var ps = n.AddComponent<ParticleSystem>();
+        ps.Loop = false;
+        ps.EmissionRate = 0f;
+        ps.StartLifetime = 0.35f;
+        ps.StartSpeed = 0f;
+        ps.StartSize = 2.4f;
+        ps.StartColor = Color.White;
+        ps.SizeOverLifetime = AnimationCurve.Linear(0f, 0.7f, 1f, 1.5f);
+        ps.ColorOverLifetime = new Gradient((0f, Color.White), (1f, new Color(1f, 1f, 1f, 0f)));
+        ps.MaxParticles = 4;
+        ps.Material = new Material(ShaderKind.Transparent, "Bubble Puff") { MainTexture = TitlePictures.BubblePuff() };
+        var sound = n.AddComponent<AudioSource>();
+        sound.Clip = GameSounds.Get("pop");
+        n.AddComponent<bubbleexplo>();
+        return ps;
     }
 
     private static void BuildSound(Node parent, GameControllerClass gcc)

@@ -32,6 +32,8 @@ public static class GameScene
         gcc.GOMainScene = kitchen;
         CharacterSelectionBuilder.Connect(charSel, kitchen);
         KitchenBuilder.Connect(kitchen, stations, gcc.FMC_FoodManager);
+        TitleSceneBuilder.Connect(title, charSel);
+        rt.CreateNode("Heap Expander").AddComponent<HeapExpander>();
 
         title.SetActive(true);
         charSel.SetActive(false);

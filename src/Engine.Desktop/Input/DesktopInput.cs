@@ -15,6 +15,7 @@ public sealed class DesktopInput : IInputSource
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.J, Key.J),
     };
 
     public void Poll(InputFrame frame)
