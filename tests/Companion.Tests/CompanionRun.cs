@@ -29,6 +29,14 @@ internal sealed class CompanionRun : IDisposable
         Native.Browser = Browser;
         Boot.Start(Runtime);
         for (var i = 0; i < 600 && Runtime.Find("GameController") == null; i++) Host.RunFrame();
+        // The start scene plays the intro film over the title; a tap skips it, as a child would.
+        if (Native.FilmPlaying)
+        {
+            Input.Down(0, new Vector2(width / 2f, height / 2f));
+            Host.RunFrame();
+            Input.Up(0);
+            Host.RunFrames(2);
+        }
         KivoGrowTool.Facade.OnApplicationStart();
         Spy = Sdk.Node.AddComponent<MessageSpy>();
         Host.RunFrame();

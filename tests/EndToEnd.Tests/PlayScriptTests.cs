@@ -68,7 +68,8 @@ public class PlayScriptTests
         var (runner, rt) = StartGame(dir);
         // The demo box counts taps on itself, which shows exactly what reached the scene; the game never loads it.
         // Load it once the start scene has brought the game scene in, so that load does not replace it.
-        Assert.Null(runner.Run(JObject.Parse("""{"steps": [{"wait": 0.3}]}""")));
+        // A first tap skips the intro film, which takes the fingers while it plays.
+        Assert.Null(runner.Run(JObject.Parse("""{"steps": [{"wait": 0.3}, {"tap": [640, 360]}, {"wait": 0.1}]}""")));
         Assert.Equal(1, rt.Scenes.ActiveSceneIndex);
         rt.Scenes.Register(DemoSceneIndex, Kivo.Content.DemoScene.Build);
         rt.Scenes.Load(DemoSceneIndex);

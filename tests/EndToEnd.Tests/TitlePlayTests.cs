@@ -8,16 +8,18 @@ namespace Kivo.EndToEnd.Tests;
 
 public class TitlePlayTests
 {
-    /// <summary>The game as the app starts it; a recording native side stands in where the app brings none.</summary>
     private static (PlayRunner runner, Runtime rt) StartGame(string settingsDir)
     {
         var rt = Boot.CreateRuntime(new AppOptions { Headless = true, SettingsFolder = settingsDir, Seed = 3 });
         rt.Settings.SetString(ServiceDebug.BaseUrlKey, "offline:");
-        if (rt.Native.FindClass(NativeContract.NativeBridgeClass) == null) _ = new RecordingNative(rt);
         var host = new HeadlessHost(rt);
         Boot.Start(rt);
         return (new PlayRunner(host), rt);
     }
+
+    private static IEnumerable<string> Methods(JToken snap) => snap["nativeCalls"]!.Select(c => (string)c["method"]!);
+
+    private static IEnumerable<string> Lines(JToken snap) => snap["log"]!.Select(l => (string)l["text"]!);
 
     [Fact]
     public void A_child_goes_from_the_film_to_the_title_and_taps_play_into_the_guest_selection()
@@ -27,8 +29,9 @@ public class TitlePlayTests
         var error = runner.Run(JObject.Parse("""
             {"steps": [
               {"wait": 0.05}, {"report": "start"},
-              {"wait": 0.25}, {"report": "film"},
-              {"wait": 3.0}, {"report": "title"},
+              {"wait": 0.5}, {"report": "film"},
+              {"key": "back"}, {"wait": 0.2}, {"report": "back during the film"},
+              {"tap": [640, 360]}, {"wait": 2.5}, {"report": "title"},
               {"tapNode": "playButton"},
               {"wait": 0.8}, {"report": "spinning"},
               {"wait": 2.3}, {"report": "guests"}
@@ -37,17 +40,26 @@ public class TitlePlayTests
         Assert.Null(error);
         var snaps = runner.Snapshots.ToDictionary(s => (string)s["label"]!);
 
-        Assert.Equal("", (string?)snaps["start"]["subScene"] ?? "");
+        Assert.Equal(JTokenType.Null, snaps["start"]["subScene"]!.Type);
+
         var film = snaps["film"];
-        Assert.Contains(film["nativeCalls"]!, c => (string?)c["method"] == NativeContract.PlayIntroMovie);
+        Assert.Single(Methods(film), m => m == NativeContract.PlayIntroMovie);
+        Assert.True((bool)film["sdk"]!["videoPlaying"]!);
         Assert.Equal("Title Scene", (string)film["subScene"]!);
 
-        var title = snaps["title"];
-        Assert.Equal("Title Scene", (string)title["subScene"]!);
-        Assert.False((bool)title["fading"]!);
-        Assert.Contains(title["nativeCalls"]!, c => (string?)c["method"] == NativeContract.ToggleSettings);
+        var back = snaps["back during the film"];
+        Assert.Contains(TitleSceneScript.VideoVisibleLine, Lines(back));
+        Assert.False(rt.Application.QuitRequested);
 
-        Assert.Contains(snaps["spinning"]["log"]!, l => (string?)l["text"] == "Press play");
+        // The tap skipped the film; the button has come in and the tiles with it.
+        var title = snaps["title"];
+        Assert.False((bool)title["sdk"]!["videoPlaying"]!);
+        Assert.Equal("Title Scene", (string)title["subScene"]!);
+        Assert.Contains("playButtonScript: OnEnable", Lines(title));
+        Assert.Contains(NativeContract.ToggleSettings, Methods(title));
+        Assert.DoesNotContain("Press play", Lines(title));
+
+        Assert.Contains("Press play", Lines(snaps["spinning"]));
         Assert.True((bool)snaps["spinning"]["fading"]!);
 
         var guests = snaps["guests"];
@@ -57,11 +69,11 @@ public class TitlePlayTests
     }
 
     [Fact]
-    public void The_back_key_on_the_title_ends_the_run()
+    public void The_back_key_on_the_title_after_the_film_ends_the_run()
     {
         var dir = AppProcess.TempDir("kivo-title");
         var (runner, rt) = StartGame(dir);
-        var error = runner.Run(JObject.Parse("""{"steps": [{"wait": 3.0}, {"key": "back"}, {"wait": 0.1}, {"report": "after"}]}"""));
+        var error = runner.Run(JObject.Parse("""{"steps": [{"wait": 5.0}, {"key": "back"}, {"wait": 0.1}, {"report": "after"}]}"""));
         Assert.Null(error);
         Assert.True(rt.Application.QuitRequested);
         Assert.Empty(runner.Snapshots);
