@@ -22,7 +22,8 @@ public sealed class HubRun
         Host = new HeadlessHost(Rt);
         Boot.Start(Rt);
         Runner = new PlayRunner(Host);
-        Run($$"""[{"wait": 0.2}, {"openKitchen": "{{guest}}"}]""");
+        // A first tap skips the intro film, which takes the fingers while it plays.
+        Run($$"""[{"wait": 0.2}, {"tap": [640, 360]}, {"openKitchen": "{{guest}}"}]""");
         Scene = Rt.Find(MainSceneClass.NodeName)!.GetComponent<MainSceneClass>()!;
         Gcc = GameControllerClass.Find(Rt)!;
         Fmc = Gcc.FMC_FoodManager!;
