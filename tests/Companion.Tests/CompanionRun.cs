@@ -35,7 +35,8 @@ internal sealed class CompanionRun : IDisposable
             Input.Down(0, new Vector2(width / 2f, height / 2f));
             Host.RunFrame();
             Input.Up(0);
-            Host.RunFrames(2);
+            // The film's end brings the sound back up over a second; let that finish before the test listens.
+            Host.RunSeconds(1.2f);
         }
         KivoGrowTool.Facade.OnApplicationStart();
         Spy = Sdk.Node.AddComponent<MessageSpy>();
