@@ -54,6 +54,17 @@ public class GameSoundsTests
     }
 
     [Fact]
+    public void Warming_on_a_worker_while_the_game_asks_for_the_same_clips_builds_each_once()
+    {
+        var names = GameSounds.Names.Where(n => n.StartsWith("cow_", StringComparison.Ordinal)).ToArray();
+        var warm = GameSounds.Warm(names);
+        var got = new AudioClip?[names.Length];
+        Parallel.For(0, names.Length, i => got[i] = GameSounds.Get(names[i]));
+        warm.Wait();
+        for (var i = 0; i < names.Length; i++) Assert.Same(got[i], GameSounds.Get(names[i]));
+    }
+
+    [Fact]
     public void Clips_are_built_once_and_unknown_names_give_nothing()
     {
         Assert.Same(GameSounds.Get("click"), GameSounds.Get("click"));
