@@ -21,6 +21,7 @@ public sealed class DesktopHost : IHost, IDisposable
     private bool _quitSent;
     private bool _disposed;
     private static int s_open;
+    private int _targetFps = -1;
 
     public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
     {
@@ -51,7 +52,7 @@ public sealed class DesktopHost : IHost, IDisposable
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3)");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out.
         Raylib.SetWindowMinSize(320, 200);
-        Raylib.SetTargetFPS(_options.Scripted ? 0 : Math.Max(1, Runtime.Application.TargetFrameRate));
+        FollowFrameRate();
         if (_options.Fullscreen) ToggleFullscreen();
     }
 
@@ -73,7 +74,11 @@ public sealed class DesktopHost : IHost, IDisposable
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (!_options.Scripted) FollowFocus();
+        if (!_options.Scripted)
+        {
+            FollowFocus();
+            FollowFrameRate();
+        }
 
         // A paused application (window in the background or minimised) stands still and is silent, as a
         // phone app does; the picture is still drawn. Scripted runs keep going like the headless host does.
@@ -141,6 +146,15 @@ public sealed class DesktopHost : IHost, IDisposable
     }
 
     private void FollowFocus() => _focus.Update(Runtime, Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+
+    // The game asks for its frame rate at start; scripted runs are never held back.
+    private void FollowFrameRate()
+    {
+        var fps = _options.Scripted ? 0 : Math.Clamp(Runtime.Application.TargetFrameRate, 1, 1000);
+        if (fps == _targetFps) return;
+        _targetFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
 
     private void ToggleFullscreen()
     {

@@ -6,7 +6,7 @@ namespace Kivo.Content;
 public sealed class DemoTapCounter : Component
 {
     private Camera? _camera;
-    private readonly LabelStyle _style = new() { Size = 28, Align = TextAlign.UpperLeft };
+    private readonly LabelStyle _style = new() { Size = 28, Align = TextAlign.UpperLeft, Color = new Color(0.3f, 0.18f, 0.1f) };
 
     public int Taps { get; private set; }
 
