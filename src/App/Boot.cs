@@ -25,7 +25,11 @@ public static class Boot
     public const int DemoSceneIndex = 90;
 
     /// <summary>Loads the start scene: from here the game runs itself.</summary>
-    public static void Start(Runtime rt) => rt.Scenes.Load(0);
+    public static void Start(Runtime rt)
+    {
+        rt.Scenes.Load(0);
+        StartupTimer.Attach(rt);
+    }
 
     /// <summary>Loads the start scene, or the engine demo when asked for.</summary>
     public static void Start(Runtime rt, AppOptions o)
