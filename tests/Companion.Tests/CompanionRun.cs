@@ -15,7 +15,8 @@ internal sealed class CompanionRun : IDisposable
 {
     private readonly string _folder;
 
-    public CompanionRun(string? promoBaseUrl = null, string? folder = null, int width = 1280, int height = 720, float[]? safeArea = null)
+    public CompanionRun(string? promoBaseUrl = null, string? folder = null, int width = 1280, int height = 720, float[]? safeArea = null,
+        Action<CompanionRun>? atStart = null, bool skipFilm = true)
     {
         _folder = folder ?? Path.Combine(Path.GetTempPath(), "kivo-companion-tests-" + Guid.NewGuid().ToString("N"));
         OwnsFolder = folder == null;
@@ -28,18 +29,19 @@ internal sealed class CompanionRun : IDisposable
         Browser = new FakeBrowser();
         Native.Browser = Browser;
         Boot.Start(Runtime);
-        for (var i = 0; i < 600 && Runtime.Find("GameController") == null; i++) Host.RunFrame();
+        atStart?.Invoke(this);
+        for (var i = 0; i < 600 && Runtime.Find("GameController") == null; i++) Frames(1);
         // The start scene plays the intro film over the title; a tap skips it, as a child would.
-        if (Native.FilmPlaying)
+        if (skipFilm && Native.FilmPlaying)
         {
             Input.Down(0, new Vector2(width / 2f, height / 2f));
-            Host.RunFrame();
+            Frames(1);
             Input.Up(0);
             // The film's end brings the sound back up over a second; let that finish before the test listens.
-            Host.RunSeconds(1.2f);
+            Seconds(1.2f);
         }
         KivoGrowTool.Facade.OnApplicationStart();
-        Spy = Sdk.Node.AddComponent<MessageSpy>();
+        Spy = Sdk.Node.GetComponent<MessageSpy>() ?? Sdk.Node.AddComponent<MessageSpy>();
         Host.RunFrame();
     }
 

@@ -41,6 +41,24 @@ public class FilmTests
     }
 
     [Fact]
+    public void The_start_scenes_film_plays_on_while_the_game_scene_replaces_it_and_reports_both_ends()
+    {
+        var filmFrames = 0;
+        MessageSpy? spy = null;
+        using var run = new CompanionRun(skipFilm: false, atStart: r => r.EachFrame = () =>
+        {
+            if (spy == null && r.Runtime.Find("KivoGrowTool") is { } root) spy = root.AddComponent<MessageSpy>();
+            if (r.Native.FilmPlaying) filmFrames++;
+        });
+        Assert.Equal(1, run.Runtime.Scenes.ActiveSceneIndex);
+        run.Seconds(5f);
+        Assert.Same(spy, run.Spy);
+        Assert.Equal(new[] { "InvokeOnVideoWillAppear", "InvokeOnVideoDidDisappear" }, run.Spy.Methods.Where(m => m.Contains("Video")));
+        Assert.InRange(filmFrames / 60f, 3.8f, 4.6f);
+        Assert.Single(run.Runtime.Scenes.FindAll<CompanionView>());
+    }
+
+    [Fact]
     public void A_tap_skips_the_film_and_never_reaches_the_game_while_the_back_key_still_does()
     {
         using var run = new CompanionRun();

@@ -38,6 +38,32 @@ public sealed class SpriteCanvas
         return this;
     }
 
+    // Filtering mixes a shape's edge with its clear neighbours; giving those the edge's colour (still
+    // fully transparent) keeps dark fringes off scaled pictures.
+    private void BleedIntoClear()
+    {
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var copy = (Color[])_px.Clone();
+            for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+            {
+                if (copy[y * Width + x].A > 0f) continue;
+                float r = 0, g = 0, b = 0, n = 0;
+                for (var dy = -1; dy <= 1; dy++)
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    int nx = x + dx, ny = y + dy;
+                    if ((uint)nx >= (uint)Width || (uint)ny >= (uint)Height) continue;
+                    var c = copy[ny * Width + nx];
+                    if (c.A <= 0f && !(c.R > 0 || c.G > 0 || c.B > 0)) continue;
+                    r += c.R; g += c.G; b += c.B; n++;
+                }
+                if (n > 0) _px[y * Width + x] = new Color(r / n, g / n, b / n, 0f);
+            }
+        }
+    }
+
     private static void Blend(ref Color dst, Color src, float a)
     {
         var outA = a + dst.A * (1f - a);
@@ -51,6 +77,7 @@ public sealed class SpriteCanvas
 
     public Texture2D ToTexture(string name)
     {
+        BleedIntoClear();
         var t = new Texture2D(Width, Height, name);
         var pixels = new Color32[_px.Length];
         for (var i = 0; i < pixels.Length; i++) pixels[i] = _px[i].ToColor32();

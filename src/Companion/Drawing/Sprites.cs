@@ -9,7 +9,7 @@ public sealed class Sprites
     private readonly Dictionary<string, Texture2D> _made = new(StringComparer.Ordinal);
 
     /// <summary>A white disc; its quarters make rounded corners of any colour.</summary>
-    public Texture2D Disc => Get("disc", () => new SpriteCanvas(64, 64).Fill(Shapes.Circle(new Vector2(0.5f), 0.5f), Color.White));
+    public Texture2D Disc => Get("disc", () => new SpriteCanvas(256, 256).Fill(Shapes.Circle(new Vector2(0.5f), 0.5f), Color.White));
 
     public Texture2D GearIcon => Get("gear", () => new SpriteCanvas(128, 128)
         .Fill(Shapes.Gear(new Vector2(0.5f), 0.31f, 0.42f, 8, 0.13f), Palette.Gear));

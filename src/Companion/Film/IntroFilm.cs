@@ -15,7 +15,7 @@ internal sealed class IntroFilm : IFilm
     public float Length => 4.2f;
 
     private static readonly Color Sky = new(1f, 0.93f, 0.82f);
-    private static readonly Color Blob = new(1f, 0.86f, 0.7f);
+    private static readonly Color Blob = new(1f, 0.89f, 0.76f);
     private static readonly Color TitleInk = new(0.93f, 0.36f, 0.24f);
     private static readonly Color MakerInk = new(0.2f, 0.36f, 0.55f);
 
@@ -27,11 +27,18 @@ internal sealed class IntroFilm : IFilm
         // Soft round shapes drifting slowly behind everything.
         for (var i = 0; i < 5; i++)
         {
-            var r = (18 + 7 * i) * u;
+            var r = (12 + 4 * i) * u;
             var x = f.X + f.Width * (0.1f + 0.2f * i) + MathF.Sin(t * 0.6f + i) * 3 * u;
             var y = f.Y + f.Height * (i % 2 == 0 ? 0.22f : 0.8f) + MathF.Cos(t * 0.5f + i * 2) * 2 * u;
             ui.RoundRect(new Rect(x - r, y - r, 2 * r, 2 * r), Blob, r);
         }
+
+        // A kitchen counter the pot stands on.
+        var counterTop = f.YMax - 13 * u;
+        ui.Rect(new Rect(f.X, counterTop, f.Width, f.YMax - counterTop), new Color(0.91f, 0.68f, 0.47f));
+        ui.Rect(new Rect(f.X, counterTop, f.Width, 2.2f * u), new Color(0.97f, 0.79f, 0.6f));
+        for (var i = 0; i < 9; i++)
+            ui.Rect(new Rect(f.X + f.Width * (i + 0.5f) / 9f, counterTop + 5 * u, 0.5f * u, f.YMax - counterTop - 5 * u), new Color(0.84f, 0.6f, 0.4f));
 
         DrawMaker(ui, t, c, u);
         DrawPotAndFoods(ui, sprites, t, c, u, f);
@@ -67,7 +74,7 @@ internal sealed class IntroFilm : IFilm
         if (rise <= 0f) return;
         var potW = 46 * u;
         var potH = potW * 0.75f;
-        var potCenter = new Vector2(c.X, f.YMax - potH * 0.42f + (1f - rise) * potH);
+        var potCenter = new Vector2(c.X, f.YMax - 13 * u - potH * 0.26f + (1f - rise) * (potH + 13 * u));
         var mouth = potCenter - new Vector2(0, potH * 0.2f);
 
         // Squash of the pot when a food lands.

@@ -11,24 +11,33 @@ namespace Kivo.Companion;
 /// </summary>
 public static partial class HtmlText
 {
-    public sealed record Page(string Title, IReadOnlyList<string> Paragraphs);
+    /// <summary>The page's title and paragraphs; <paramref name="Headings"/> holds the indexes of those that were headings.</summary>
+    public sealed record Page(string Title, IReadOnlyList<string> Paragraphs, IReadOnlySet<int> Headings);
+
+    private const char HeadingMark = '\u0001';
 
     public static Page Read(string html)
     {
         var title = Clean(TitleTag().Match(html).Groups[1].Value);
         var body = BodyTag().Match(html) is { Success: true } m ? m.Groups[1].Value : html;
+        // Line breaks in the source are spaces; only the markup decides where a paragraph ends.
+        body = body.Replace('\r', ' ').Replace('\n', ' ');
         body = Dropped().Replace(body, " ");
         body = ItemTag().Replace(body, "\n• ");
+        body = HeadingTag().Replace(body, "\n" + HeadingMark);
         body = BlockTag().Replace(body, "\n");
         body = AnyTag().Replace(body, " ");
         var paragraphs = new List<string>();
+        var headings = new HashSet<int>();
         foreach (var line in body.Split('\n'))
         {
-            var text = Clean(line);
+            var heading = line.StartsWith(HeadingMark);
+            var text = Clean(heading ? line[1..] : line);
             if (text.Length == 0 || text == "•") continue;
+            if (heading) headings.Add(paragraphs.Count);
             paragraphs.Add(text);
         }
-        return new Page(title, paragraphs);
+        return new Page(title, paragraphs, headings);
     }
 
     private static string Clean(string s)
@@ -54,6 +63,9 @@ public static partial class HtmlText
 
     [GeneratedRegex(@"<!--.*?-->|<(script|style|head)[^>]*>.*?</\1\s*>", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
     private static partial Regex Dropped();
+
+    [GeneratedRegex(@"<h[1-6]\b[^>]*>", RegexOptions.IgnoreCase)]
+    private static partial Regex HeadingTag();
 
     [GeneratedRegex(@"<li[^>]*>", RegexOptions.IgnoreCase)]
     private static partial Regex ItemTag();

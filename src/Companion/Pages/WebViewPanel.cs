@@ -16,6 +16,7 @@ internal sealed class WebViewPanel : Layer
     private readonly string _refusal = "";
     private readonly string _title;
     private readonly IReadOnlyList<string> _paragraphs;
+    private readonly IReadOnlySet<int> _headings = new HashSet<int>();
     private float _scroll;
     private float _contentHeight, _viewHeight;
     private Rect _open, _close, _text;
@@ -36,7 +37,7 @@ internal sealed class WebViewPanel : Layer
         }
         else if (_address.IsLocal)
         {
-            (_title, _paragraphs) = ReadLocal(_address.LocalPath!);
+            (_title, _paragraphs, _headings) = ReadLocal(_address.LocalPath!);
         }
         else
         {
@@ -60,19 +61,28 @@ internal sealed class WebViewPanel : Layer
 
     public override InputCaptureMode Capture => InputCaptureMode.All;
 
-    private (string, IReadOnlyList<string>) ReadLocal(string path)
+    private (string, IReadOnlyList<string>, IReadOnlySet<int>) ReadLocal(string path)
     {
+        var none = new HashSet<int>();
         try
         {
             var info = new FileInfo(path);
-            if (info.Length > 512 * 1024) return ("For parents", new[] { "The page is too large to show here; open it in your browser." });
+            if (info.Length > 512 * 1024) return ("For parents", new[] { "The page is too large to show here; open it in your browser." }, none);
             var page = HtmlText.Read(File.ReadAllText(path));
-            return (page.Title.Length > 0 ? page.Title : Path.GetFileName(path), page.Paragraphs);
+            // The page's first heading repeats its title; the panel shows the title once.
+            var paragraphs = page.Paragraphs.ToList();
+            var headings = page.Headings.ToHashSet();
+            if (paragraphs.Count > 0 && headings.Contains(0) && page.Title.StartsWith(paragraphs[0], StringComparison.Ordinal))
+            {
+                paragraphs.RemoveAt(0);
+                headings = headings.Where(i => i > 0).Select(i => i - 1).ToHashSet();
+            }
+            return (page.Title.Length > 0 ? page.Title : Path.GetFileName(path), paragraphs, headings);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Warning($"Web view: the page '{path}' could not be read ({e.Message}).");
-            return ("For parents", new[] { "The page could not be read." });
+            return ("For parents", new[] { "The page could not be read." }, none);
         }
     }
 
@@ -119,12 +129,14 @@ internal sealed class WebViewPanel : Layer
         var lineH = size * 1.35f;
         var y = _text.Y - _scroll;
         var total = 0f;
-        foreach (var para in _paragraphs)
+        for (var p = 0; p < _paragraphs.Count; p++)
         {
-            foreach (var line in ui.Wrap(para, size, _text.Width))
+            var heading = _headings.Contains(p);
+            if (heading && p > 0) { y += lineH * 0.4f; total += lineH * 0.4f; }
+            foreach (var line in ui.Wrap(_paragraphs[p], size, _text.Width))
             {
                 if (y >= _text.Y - 0.5f && y + lineH <= _text.YMax + 0.5f)
-                    ui.Text(new Rect(_text.X, y, _text.Width, lineH), line, size, Palette.Ink);
+                    ui.Text(new Rect(_text.X, y, _text.Width, lineH), line, size, heading ? Palette.AccentDark : Palette.Ink, bold: heading);
                 y += lineH;
                 total += lineH;
             }
