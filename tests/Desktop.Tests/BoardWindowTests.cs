@@ -36,6 +36,11 @@ public class BoardWindowTests
         rt.Find(SubSceneNames.Title)!.SetActive(false);
         Run(host, 90);
         Shot(host, "board-0-arrived.png");
+        // The dotted hint comes 3 s after arrival, over the food.
+        Run(host, 100);
+        var hint = Shot(host, "board-0-hint.png");
+        var hintNode = board.GetComponentInChildren<SlicingSceneClass>()!.previewLine!;
+        Assert.True(hintNode.ActiveSelf);
 
         var cam = board.GetComponentInChildren<SlicingSceneClass>()!.Camera!;
         Vector2 S(float x, float y) { var s = cam.WorldToScreenPoint(new Vector3(x, y, 0f)); return new(s.X, s.Y); }

@@ -161,6 +161,14 @@ public sealed partial class SlicingSceneClass
                 ic.bHasSlicedScore = true;
             }
         }
+        if (fmc != null)
+        {
+            // Leaving while a finger still holds food (the back key, or a release that empties the board) would
+            // leave that piece hooked to the finger's grabber, hanging where the board was: let go of it first.
+            for (var slot = 0; slot < FingerSlots; slot++)
+                if (fmc.IC_CurGrabbedFood[slot] != null) fmc.ReleaseFood(slot, true);
+        }
+        iDragging = 0;
         if (gcc?.ASmenu != null)
         {
             gcc.ASmenu.Clip = gcc.ACMenuBack;
