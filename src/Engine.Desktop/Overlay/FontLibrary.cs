@@ -50,7 +50,10 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
         EnsureGlyphs(text);
         if (!_fonts.TryGetValue((file, size), out var font))
         {
+            // Raylib warns about every glyph taller than the size asked for (accents on capitals); that is expected.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             font = Raylib.LoadFontEx(file, size, _codepointArray, _codepointArray.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (font.Texture.Id == 0 || font.GlyphCount == 0)
             {
                 _rt.Log.Warning($"The font '{file}' could not be loaded; labels use the built-in font.");
