@@ -51,6 +51,12 @@ public class CutTests
         Assert.True((sides[0].min > -2e-3f && sides[1].max < 2e-3f) || (sides[1].min > -2e-3f && sides[0].max < 2e-3f),
             $"the halves overlap: {sides[0]} {sides[1]}");
 
+        // The swoosh streak lies along the stroke as the child drew it; the splat sits where the swoosh is.
+        var streak = f.Board.sliceParticle!;
+        Assert.Equal(MathF.Atan2(to.Y - from.Y, to.X - from.X), streak.Particles[0].Rotation, 3);
+        Assert.Equal((a.X + b.X) / 2f, streak.Node.Position.X, 3);
+        Assert.Equal(streak.Node.Position.X, f.Board.sliceSplat!.Node.Position.X, 4);
+
         // Then each is pushed a little and they fall apart.
         f.Seconds(1f);
         var after = f.InPlay.Select(BoardFixture.Centre).ToArray();

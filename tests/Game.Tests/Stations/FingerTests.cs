@@ -22,6 +22,8 @@ public class FingerTests
         Assert.Equal(2, f.Board.iSliceIndex);
         Assert.Equal(1, f.Board.iDragging);
 
+        var lineMesh = f.Board.sliceLine!.GetComponent<MeshFilter>()!.SharedMesh!;
+        var version = lineMesh.Version;
         // The held food follows its finger up the board while the other finger draws.
         f.Input.Move(1, f.ScreenOf(c.X - 1f, c.Y + 2f));
         f.Input.Move(2, f.ScreenOf(c.X + 3.5f, c.Y + 1f));
@@ -36,6 +38,8 @@ public class FingerTests
         Assert.Equal(d / 10f, line.LocalScale.X, 4);
         Assert.Equal(10f * d, line.GetComponent<Renderer>()!.Material!.MainTextureScale.X, 3);
         Assert.Equal(f.Board.V3SliceWorldStart.X, line.Position.X, 4);
+        Assert.Same(lineMesh, line.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.Equal(version, lineMesh.Version);
 
         f.Input.Up(1);
         f.Scene.Host.RunFrame();
@@ -58,6 +62,27 @@ public class FingerTests
         Assert.Equal(0, f.Board.iSliceIndex);
         Assert.Equal(0, f.Board.iDragging);
         Assert.All(f.Manager.IC_CurGrabbedFood, g => Assert.Null(g));
+    }
+
+    [Theory]
+    [InlineData(2f, 1.5f)]
+    [InlineData(2f, -1.5f)]
+    [InlineData(-2f, 1f)]
+    [InlineData(-1f, -2f)]
+    [InlineData(0f, 2f)]
+    public void The_stretched_line_reaches_from_the_start_to_the_finger(float dx, float dy)
+    {
+        var f = new BoardFixture("Tomato").Enter();
+        var start = new Vector2(-3f, 1f);
+        f.Input.Down(0, f.ScreenOf(start.X, start.Y));
+        f.Scene.Host.RunFrame();
+        f.Input.Move(0, f.ScreenOf(start.X + dx, start.Y + dy));
+        f.Scene.Host.RunFrame();
+        var line = f.Board.sliceLine!;
+        var tip = line.TransformPoint(new Vector3(10f, 0f, 0f));
+        Assert.Equal(start.X + dx, tip.X, 2);
+        Assert.Equal(start.Y + dy, tip.Y, 2);
+        Assert.Equal(start.X, line.Position.X, 3);
     }
 
     [Theory]
