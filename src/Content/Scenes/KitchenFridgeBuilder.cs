@@ -35,7 +35,8 @@ public static class KitchenFridgeBuilder
         var h = Top - Bottom;
         var body = C(170, 226, 214);
 
-        KitchenProps.Picture(fridge, "Fridge Inside", InsidePicture(), new Vector2(w + 0.2f, h + 0.2f), new Vector3(cx, (Top + Bottom) / 2f, 2.6f), transparent: false);
+        // The inside stands in front of the guests' table, which reaches under the fridge on narrow screens.
+        KitchenProps.Picture(fridge, "Fridge Inside", InsidePicture(), new Vector2(w + 0.2f, h + 0.2f), new Vector3(cx, (Top + Bottom) / 2f, 1.65f), transparent: false);
         KitchenProps.Part(fridge, "Fridge Top", Meshes.RoundedBox(new Vector3(w + 0.9f, 0.7f, 2.6f), 0.3f), body, new Vector3(cx, Top + 0.3f, 1.4f));
         KitchenProps.Part(fridge, "Fridge Base", Meshes.RoundedBox(new Vector3(w + 0.9f, 0.6f, 2.6f), 0.25f), body, new Vector3(cx, Bottom - 0.15f, 1.4f));
         KitchenProps.Part(fridge, "Fridge Side", Meshes.RoundedBox(new Vector3(0.45f, h + 0.6f, 2.6f), 0.2f), body, new Vector3(Right + 0.18f, (Top + Bottom) / 2f, 1.4f));
