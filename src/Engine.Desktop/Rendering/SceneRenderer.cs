@@ -135,7 +135,17 @@ public sealed class SceneRenderer : IDisposable
         foreach (var d in _opaque) Draw(d, viewProj, camPos, camFwd, cam.Orthographic);
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        foreach (var d in _transparent) Draw(d, viewProj, camPos, camFwd, cam.Orthographic);
+        var additive = false;
+        foreach (var d in _transparent)
+        {
+            if (d.Material.Additive != additive)
+            {
+                additive = d.Material.Additive;
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            }
+            Draw(d, viewProj, camPos, camFwd, cam.Orthographic);
+        }
+        if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
         EndDraws();
         _particles.Draw(_rt, cam, viewProj, _shaders.Particle, _cache);
         if (_particles.LastQuadCount > 0) ParticleQuads = _particles.LastQuadCount;

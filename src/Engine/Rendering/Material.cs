@@ -28,6 +28,7 @@ public sealed class Material
         Color = source.Color;
         RenderQueue = source.RenderQueue;
         DoubleSided = source.DoubleSided;
+        Additive = source.Additive;
         foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
         foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
         foreach (var kv in source._offsets) _offsets[kv.Key] = kv.Value;
@@ -43,10 +44,13 @@ public sealed class Material
     public Color Color { get; set; } = Color.White;
     public bool DoubleSided { get; set; } = true;
 
+    /// <summary>Adds its colour onto what lies behind (glows, whitening water); drawn with the transparent things.</summary>
+    public bool Additive { get; set; }
+
     /// <summary>Drawing order bucket; 3000 and above draw as transparent, back to front.</summary>
     public int RenderQueue { get; set; } = 2000;
 
-    public bool IsTransparent => Shader == ShaderKind.Transparent || RenderQueue >= 3000;
+    public bool IsTransparent => Shader == ShaderKind.Transparent || RenderQueue >= 3000 || Additive;
 
     public Texture2D? MainTexture
     {

@@ -1,0 +1,284 @@
+using System.Collections;
+using System.Numerics;
+using Kivo.Engine;
+
+namespace Kivo.Game;
+
+/// <summary>
+/// The pot, on its sub-scene's camera node. The food floats without gravity in a round pot and boils while
+/// fingers stir it; the pot bottom slowly takes on the food's colour, the water whitens and the boiling
+/// swells until lid rattles and bubbles join in. Leaving takes the food back hot.
+/// </summary>
+public sealed class BoilingSceneClass : Component
+{
+    public const float MaxBottomTint = 0.3f;
+    public const float MaxWaterWhite = 0.375f;
+
+    public Collider? CDragBounds;
+    public Vector3[] V3InputFigerStart = new Vector3[StationKit.FingerSlots];
+    public Vector3[] V3WorldFigerStart = new Vector3[StationKit.FingerSlots];
+    public Vector3[] V3InputFigerEnd = new Vector3[StationKit.FingerSlots];
+    public Vector3[] V3WorldFigerEnd = new Vector3[StationKit.FingerSlots];
+    public Node? GOGameController;
+    public FoodManagerClass? FMC_FoodManager;
+    public GameControllerClass? GCC_GameController;
+    public IngredientClass[] aIC_TempActiveFoods = Array.Empty<IngredientClass>();
+    public int iDragging;
+    public bool bHasBoiled;
+    public float boilingAlpha;
+    public float colorAlpha;
+    public Renderer? redRing;
+    public Color32 targBotColor32 = White;
+    public Color32[] WaterColors32 = Array.Empty<Color32>();
+    public Color32[] BotColors32 = Array.Empty<Color32>();
+    public MeshFilter? boilBot1;
+    public MeshFilter? boilBot2;
+    public MeshFilter? waterBoil1;
+    public MeshFilter? waterBoil2;
+    public ParticleSystem? steamParticle;
+    public AudioSource? ASboilLoop;
+    public AudioSource? ASBoilPlate;
+    public AudioSource? ASBoilBubbles;
+    public AudioClip?[] ACplateSounds = new AudioClip?[3];
+    public float fBlendingMultiplier = 1f;
+    public float fDrag = 1f;
+    public float fRotDrag = 1f;
+    public bool iconPushed;
+    public float safeAreaOffsetInPixels = -1f;
+
+    private static readonly Color32 White = new(255, 255, 255, 255);
+    private static readonly Color32 Clear = new(0, 0, 0, 0);
+
+    public Camera? Camera => GetComponent<Camera>();
+
+    public override void OnCreate()
+    {
+        GOGameController = Runtime.Find(GameControllerClass.NodeName);
+        FMC_FoodManager = GOGameController?.GetComponent<FoodManagerClass>();
+        GCC_GameController = GOGameController?.GetComponent<GameControllerClass>();
+    }
+
+    public override void OnActivate()
+    {
+        StationKit.HideRing(redRing);
+        var fmc = FMC_FoodManager;
+        aIC_TempActiveFoods = fmc?.GetActiveFoodObjects() ?? Array.Empty<IngredientClass>();
+        foreach (var ic in aIC_TempActiveFoods)
+        {
+            ic.bHasBeenFried = false;
+            ic.bHasBeenBoiled = true;
+            if (!ic.bHasBoiledScore)
+            {
+                ic.iScore += Preference(ic, 1);
+                ic.bHasBoiledScore = true;
+            }
+            if (StationKit.BodyOf(ic) is { } body)
+            {
+                body.UseGravity = false;
+                var a = Runtime.Random.Range(0f, MathF.Tau);
+                body.Velocity = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                body.Drag = fDrag;
+                body.AngularDrag = fRotDrag;
+            }
+        }
+        if (fmc != null)
+        {
+            fmc.fBlendingMultiplier = fBlendingMultiplier;
+            fmc.SetTemperature(aIC_TempActiveFoods, 0);
+            fmc.SetDragBounds(CDragBounds, true);
+        }
+        Runtime.Physics.IgnoreLayerCollision(Layers.Food, Layers.Food, false);
+        if (GCC_GameController != null) StartRoutine(GCC_GameController.SetCornerIcon(3));
+
+        BotColors32 = ReadColors(boilBot1);
+        Array.Fill(BotColors32, White);
+        WriteColors(BotColors32, boilBot1, boilBot2);
+        WaterColors32 = ReadColors(waterBoil1);
+        Array.Fill(WaterColors32, Clear);
+        WriteColors(WaterColors32, waterBoil1, waterBoil2);
+
+        targBotColor32 = White;
+        boilingAlpha = colorAlpha = 0f;
+        if (aIC_TempActiveFoods.Length > 0)
+        {
+            var c = aIC_TempActiveFoods[0].ingredientColor.ToColor32();
+            targBotColor32 = new Color32(c.R, c.G, c.B, 255);
+        }
+        StationKit.SetLevels(GCC_GameController, 0.01f, 0.1f);
+        iconPushed = false;
+    }
+
+    public override void OnFrame()
+    {
+        StationKit.ReadSafeArea(Runtime, GOGameController, ref safeAreaOffsetInPixels);
+        var dt = Runtime.Time.DeltaTime;
+        var fmc = FMC_FoodManager;
+        if (fmc != null && aIC_TempActiveFoods.Length > 0)
+        {
+            // A fried egg stays fried in the pot rather than turning boiled.
+            if (aIC_TempActiveFoods[0].bIsFriedEgg) fmc.Fry(aIC_TempActiveFoods);
+            else fmc.Boil(aIC_TempActiveFoods);
+        }
+
+        colorAlpha = Mathf.Lerp(colorAlpha, MaxBottomTint, dt * 0.06f);
+        boilingAlpha = MathF.Min(MaxWaterWhite, boilingAlpha + dt * 0.09f);
+        var bottom = Color32.Lerp(White, targBotColor32, colorAlpha);
+        bottom.A = 255;
+        Array.Fill(BotColors32, bottom);
+        WriteColors(BotColors32, boilBot1, boilBot2);
+        var water = Color32.Lerp(Clear, White, boilingAlpha);
+        water.A = 255;
+        Array.Fill(WaterColors32, water);
+        WriteColors(WaterColors32, waterBoil1, waterBoil2);
+
+        if (!bHasBoiled && ASboilLoop != null)
+        {
+            if (ASboilLoop.Volume <= 0.9f) ASboilLoop.Volume = Mathf.Lerp(ASboilLoop.Volume, 1f, dt * 0.3f);
+            else
+            {
+                bHasBoiled = true;
+                StartRoutine(PlayPlateSounds());
+                StartRoutine(PlayBubbleSounds());
+            }
+        }
+
+        if (Runtime.Input.BackPressed)
+        {
+            GoBack();
+            return;
+        }
+        var touches = Runtime.Input.Touches;
+        for (var t = 0; t < touches.Count; t++)
+            if (!HandleTouch(touches[t])) return;
+        StationKit.FadeInRing(Runtime, redRing);
+    }
+
+    // One touch of this frame; false when the pot was left and the frame must stop.
+    private bool HandleTouch(in Touch touch)
+    {
+        var i = StationKit.SlotOf(touch.FingerId);
+        var screen = new Vector3(touch.Position.X, touch.Position.Y, 0f);
+        var world = StationKit.WorldOf(Camera, screen);
+        var fmc = FMC_FoodManager;
+        var gcc = GCC_GameController;
+        var jumps = false;
+
+        if (touch.Phase == TouchPhase.Began)
+        {
+            V3InputFigerStart[i] = screen;
+            V3WorldFigerStart[i] = world;
+            if (gcc != null && gcc.bHasCornerIcon && StationKit.OnIcon(Runtime, gcc, screen, safeAreaOffsetInPixels))
+            {
+                gcc.PushIcon(true);
+                iconPushed = true;
+            }
+            iDragging++;
+            jumps = true;
+        }
+
+        if (iDragging > 0)
+        {
+            V3InputFigerEnd[i] = screen;
+            V3WorldFigerEnd[i] = world;
+            fmc?.UpdateGrabberPos(i, world, true, 0f, jumps, true);
+        }
+
+        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            V3InputFigerStart[i] = screen;
+            V3WorldFigerStart[i] = world;
+            if (gcc != null)
+            {
+                if (!gcc.bHasCornerIcon)
+                {
+                    if (iconPushed) ReleaseIcon(gcc);
+                }
+                else if (iconPushed)
+                {
+                    if (StationKit.OnIcon(Runtime, gcc, screen, safeAreaOffsetInPixels))
+                    {
+                        GoBack();
+                        return false;
+                    }
+                    ReleaseIcon(gcc);
+                }
+            }
+            fmc?.ReleaseFood(i, true);
+            iDragging = Math.Max(0, iDragging - 1);
+        }
+        return true;
+    }
+
+    private void ReleaseIcon(GameControllerClass gcc)
+    {
+        gcc.PushIcon(false);
+        iconPushed = false;
+    }
+
+    /// <summary>Leaves the pot: a raw egg comes out boiled, everything comes out hot.</summary>
+    public void GoBack()
+    {
+        var fmc = FMC_FoodManager;
+        if (fmc != null)
+        {
+            if (aIC_TempActiveFoods.Length > 0) aIC_TempActiveFoods[0] = fmc.CheckEggseption(aIC_TempActiveFoods[0], true);
+            fmc.SetTemperature(aIC_TempActiveFoods, 10);
+        }
+        StationKit.PlayMenuBack(GCC_GameController);
+        fmc?.MoveFoodToGame(null);
+        Runtime.Physics.IgnoreLayerCollision(Layers.Food, Layers.Food, true);
+        GCC_GameController?.IconAnimation();
+        steamParticle?.Clear();
+        (Node.Parent ?? Node).SetActive(false);
+    }
+
+    /// <summary>Random lid rattles, for as long as the pot shows.</summary>
+    public IEnumerator PlayPlateSounds()
+    {
+        yield return new WaitSeconds(Runtime.Random.Range(0.5f, 4f));
+        if (ASBoilPlate != null && ACplateSounds.Length > 0)
+        {
+            ASBoilPlate.Clip = ACplateSounds[Runtime.Random.Range(0, ACplateSounds.Length)];
+            ASBoilPlate.Play();
+        }
+        StartRoutine(PlayPlateSounds());
+    }
+
+    /// <summary>Random bubbles, for as long as the pot shows.</summary>
+    public IEnumerator PlayBubbleSounds()
+    {
+        yield return new WaitSeconds(Runtime.Random.Range(0.3f, 1f));
+        ASBoilBubbles?.Play();
+        StartRoutine(PlayBubbleSounds());
+    }
+
+    internal static int Preference(IngredientClass ic, int k) => ic.FoodPreference.Length > k ? ic.FoodPreference[k] : 0;
+
+    private static Color32[] ReadColors(MeshFilter? mf)
+    {
+        var mesh = mf?.SharedMesh;
+        if (mesh == null) return Array.Empty<Color32>();
+        var n = mesh.VertexCount;
+        var c = new Color32[n];
+        var src = mesh.Colors;
+        for (var k = 0; k < n; k++) c[k] = k < src.Length ? src[k].ToColor32() : White;
+        return c;
+    }
+
+    // Both meshes of a pair share the vertex count, so one colour list serves the two.
+    private static void WriteColors(Color32[] colors, MeshFilter? a, MeshFilter? b)
+    {
+        Write(colors, a);
+        Write(colors, b);
+    }
+
+    private static void Write(Color32[] colors, MeshFilter? mf)
+    {
+        var mesh = mf?.SharedMesh;
+        if (mesh == null) return;
+        var n = mesh.VertexCount;
+        var c = mesh.Colors.Length == n ? mesh.Colors : new Color[n];
+        for (var k = 0; k < n; k++) c[k] = k < colors.Length ? colors[k] : colors.Length > 0 ? colors[^1] : Color.White;
+        mesh.Colors = c;
+    }
+}
