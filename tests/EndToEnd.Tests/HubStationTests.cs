@@ -114,13 +114,13 @@ public class HubStationTests
         Assert.True(pot.ActiveSelf);
         h.Gcc.sLastFoodReaction = null;
 
-        // What a station does when it is left.
-        h.Fmc.MoveFoodToGame(null);
-        pot.SetActive(false);
+        // Leaving the pot at once: the apple has had the pot's bonus, and a boiled apple is only so-so for the boy.
+        pot.GetComponentInChildren<BoilingSceneClass>(true)!.GoBack();
+        Assert.False(pot.ActiveSelf);
         h.Seconds(0.3f);
         Assert.Null(h.Gcc.sLastFoodReaction);
         h.Seconds(0.1f);
-        Assert.Equal("bLike", h.Gcc.sLastFoodReaction);
+        Assert.Equal("bDislike", h.Gcc.sLastFoodReaction);
         Assert.Equal(MainSceneClass.Enum_Environment.None, h.Scene.ECurEnv);
         h.Seconds(1.5f);
         Assert.Equal(0f, h.Scene.Node.Position.X, 2);
