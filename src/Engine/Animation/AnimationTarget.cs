@@ -5,18 +5,21 @@ namespace Kivo.Engine;
 /// <summary>One animated property of one node (or of its renderer's materials), read and written as four floats.</summary>
 internal sealed class AnimationTarget
 {
-    private readonly Material[]? _materials;
-
     public AnimationTarget(Node node, TargetKind kind, string? name, Renderer? renderer)
     {
         Node = node;
         Kind = kind;
         Name = name;
         Renderer = renderer;
-        // Animated material properties belong to this renderer alone: take its own instances once.
-        if (renderer != null && kind is TargetKind.MaterialColor or TargetKind.MaterialFloat or TargetKind.TextureOffset or TargetKind.TextureScale)
-            _materials = renderer.Materials;
+        // Animated material properties belong to this renderer alone: take its own instances now.
+        _ = Materials;
     }
+
+    // Asked again each time, so a material swapped in after binding (a new look) is animated too; the
+    // renderer makes its own instances once per swap.
+    private Material[]? Materials =>
+        Renderer != null && Kind is TargetKind.MaterialColor or TargetKind.MaterialFloat or TargetKind.TextureOffset or TargetKind.TextureScale
+            ? Renderer.Materials : null;
 
     public Node Node { get; }
     public TargetKind Kind { get; }
@@ -36,7 +39,8 @@ internal sealed class AnimationTarget
             case TargetKind.Active: return new Vector4(Node.ActiveSelf ? 1f : 0f, 0f, 0f, 0f);
             case TargetKind.RendererEnabled: return new Vector4(Renderer!.Enabled ? 1f : 0f, 0f, 0f, 0f);
         }
-        var m = _materials is { Length: > 0 } ? _materials[0] : null;
+        var materials = Materials;
+        var m = materials is { Length: > 0 } ? materials[0] : null;
         if (m == null) return Vector4.Zero;
         return Kind switch
         {
@@ -57,8 +61,9 @@ internal sealed class AnimationTarget
             case TargetKind.Active: Node.SetActive(v.X > 0.5f); return;
             case TargetKind.RendererEnabled: Renderer!.Enabled = v.X > 0.5f; return;
         }
-        if (_materials == null) return;
-        foreach (var m in _materials)
+        var all = Materials;
+        if (all == null) return;
+        foreach (var m in all)
         {
             switch (Kind)
             {

@@ -1,0 +1,256 @@
+using System.Collections;
+using System.Numerics;
+using Kivo.Engine;
+
+namespace Kivo.Game;
+
+/// <summary>
+/// The blender, on its sub-scene's camera node. The food drops into the jug, the lid locks on, and while a
+/// finger holds the button the blades spin, the coloured body of blended food rises and churns, the motor
+/// hums, the device buzzes and food splashes on the glass. Leaving after blending turns every piece into
+/// one blended piece. Blending, the lid and leaving live in the partial file next to this one.
+/// </summary>
+public sealed partial class MixerSceneClass : Component
+{
+    public const int FingerSlots = 11;
+    public const string BladeState = "BladeRotation";
+    public const string BottomState = "MixerBottom";
+    public const string MoveState = "MixedFoodMovement";
+    public const string TilingState = "MixedFoodTiling";
+    public const string PushState = "MixedFoodPush";
+
+    /// <summary>A cooking amount above this shows the boiled or fried blend.</summary>
+    public const float CookedLook = 0.3f;
+
+    /// <summary>The throw into the jug: down and to the left, plus a random unit vector.</summary>
+    public static readonly Vector3 DropImpulse = new(-1f, -2.5f, 0f);
+
+    public Vector3[] V3InputFigerStart = new Vector3[FingerSlots];
+    public Vector3[] V3WorldFigerStart = new Vector3[FingerSlots];
+    public Vector3[] V3InputFigerEnd = new Vector3[FingerSlots];
+    public Vector3[] V3WorldFigerEnd = new Vector3[FingerSlots];
+    public Node? GOButtonOn;
+    public Node? GOButtonPressed;
+    public int LMButton;
+    public Animation? ABlades;
+    public Animation? ABottom;
+    public Node? GOMixedFood;
+    public float fMixTilingBlendSpeed;
+    public Renderer? rMixerLock;
+    public Node? GOGameController;
+    public FoodManagerClass? FMC_FoodManager;
+    public GameControllerClass? GCC_GameController;
+    public IngredientClass[] aIC_TempActiveFoods = Array.Empty<IngredientClass>();
+    public bool bHasMixed;
+    public bool bHasBeenFried;
+    public bool bHasBeenBoiled;
+    public bool bIsMixing;
+    public MeshFilter? MixedMeshFilter;
+    public AnimationState? ASMixedMove;
+    public AnimationState? ASMixedTiling;
+    public AnimationState? ASMixedPush;
+    public AudioSource? ASmixer;
+    public AudioSource? ASlock;
+    public AudioSource? ASbutton;
+    public AudioClip? ACbuttonOn;
+    public AudioClip? ACmixLoop;
+    public AudioClip? ACmixEnd;
+    public bool iconPushed;
+    public float fMixedTilingSpeed;
+    public MixSplatScript? MS_SplatParticleScript;
+    public float fFriedAmount;
+    public float fBoiledAmount;
+    public float safeAreaOffsetInPixels = -1f;
+
+    /// <summary>The camera the blender is seen through (on this node).</summary>
+    public Camera? Camera => GetComponent<Camera>();
+
+    private bool HasFood => aIC_TempActiveFoods.Length > 0;
+
+    public override void OnCreate()
+    {
+        GOGameController = Runtime.Find(GameControllerClass.NodeName);
+        FMC_FoodManager = GOGameController?.GetComponent<FoodManagerClass>();
+        GCC_GameController = GOGameController?.GetComponent<GameControllerClass>();
+        var anim = GOMixedFood?.GetComponent<Animation>();
+        ASMixedMove = anim?[MoveState];
+        ASMixedTiling = anim?[TilingState];
+        ASMixedPush = anim?[PushState];
+    }
+
+    public override void OnActivate()
+    {
+        var fmc = FMC_FoodManager;
+        var gcc = GCC_GameController;
+        fmc?.SetDragBounds(null, false);
+
+        StandStill(ABlades, BladeState);
+        StandStill(ABottom, BottomState);
+        GOButtonOn?.SetActive(false);
+        GOButtonPressed?.SetActive(false);
+
+        aIC_TempActiveFoods = fmc != null ? fmc.GetActiveFoodObjects() : Array.Empty<IngredientClass>();
+        fmc?.SetTemperature(aIC_TempActiveFoods, 0);
+        if (HasFood)
+        {
+            // An egg goes in as the boiled egg.
+            var first = aIC_TempActiveFoods[0] = fmc!.CheckEggseption(aIC_TempActiveFoods[0], true);
+            bHasBeenFried = first.bHasBeenFried;
+            bHasBeenBoiled = first.bHasBeenBoiled;
+            fFriedAmount = first.fFriedAmount;
+            fBoiledAmount = first.fBoiledAmount;
+            MixedMeshFilter = GOMixedFood?.GetComponent<MeshFilter>();
+            ShowMixedBody(first);
+            if (MS_SplatParticleScript != null) MS_SplatParticleScript.ingredientColor = first.GetCurrentColor();
+        }
+
+        var rng = Runtime.Random;
+        foreach (var ic in aIC_TempActiveFoods)
+        {
+            var body = ic.RBmyRigidbody ??= ic.GetComponent<Rigidbody>();
+            if (body == null) continue;
+            body.UseGravity = true;
+            body.AddForce(DropImpulse + RandomUnitVector(rng), ForceMode.Impulse);
+        }
+
+        var anim = GOMixedFood?.GetComponent<Animation>();
+        if (anim != null)
+        {
+            foreach (var s in new[] { ASMixedMove, ASMixedTiling, ASMixedPush })
+            {
+                if (s == null) continue;
+                s.Enabled = true;
+                s.Weight = 1f;
+                s.Time = 0f;
+                s.Speed = 0f;
+            }
+            if (ASMixedPush != null) ASMixedPush.BlendMode = AnimationBlendMode.Additive;
+            anim.Sample();
+        }
+
+        if (gcc != null)
+        {
+            if (gcc.bgMusic != null) gcc.bgMusic.Volume = 0.01f;
+            if (gcc.kitchenSound != null) gcc.kitchenSound.Volume = 0.4f;
+            StartRoutine(gcc.SetCornerIcon(3));
+        }
+        if (HasFood) StartRoutine(SpawnLock());
+        iconPushed = false;
+    }
+
+    /// <summary>
+    /// The blended body takes the first piece's boiled look when it is boiled above 0.3 (even if also fried),
+    /// else its fried look above 0.3, else its raw look.
+    /// </summary>
+    public void ShowMixedBody(IngredientClass first)
+    {
+        var (mesh, material) = first.fBoiledAmount > CookedLook ? (first.MixedBoiledMesh, first.MixedBoiledMaterial)
+            : first.fFriedAmount > CookedLook ? (first.MixedFriedMesh, first.MixedFriedMaterial)
+            : (first.MixedContentMesh, first.MixedContentMaterial);
+        if (MixedMeshFilter != null) MixedMeshFilter.SharedMesh = mesh;
+        var renderer = GOMixedFood?.GetComponent<MeshRenderer>();
+        if (renderer != null && material != null) renderer.SharedMaterial = material;
+    }
+
+    public override void OnFrame()
+    {
+        if (safeAreaOffsetInPixels == -1f)
+        {
+            var notch = GOGameController?.GetComponent<GuiNotchPositioner>();
+            safeAreaOffsetInPixels = notch != null ? notch.GetOffsetInPixels() : 0f;
+            Runtime.Log.Log("Safe area offset: " + safeAreaOffsetInPixels);
+        }
+        if (Runtime.Input.BackPressed)
+        {
+            GoBack();
+            return;
+        }
+
+        var touches = Runtime.Input.Touches;
+        for (var t = 0; t < touches.Count; t++)
+            if (!HandleTouch(touches[t])) return;
+
+        if (!HasFood) return;
+        if (bIsMixing)
+        {
+            Runtime.Device.Vibrate();
+            fMixedTilingSpeed += fMixTilingBlendSpeed * Runtime.Time.DeltaTime;
+        }
+        else fMixedTilingSpeed -= fMixTilingBlendSpeed * Runtime.Time.DeltaTime;
+        fMixedTilingSpeed = Math.Clamp(fMixedTilingSpeed, 0f, 1f);
+        if (ASMixedTiling != null) ASMixedTiling.Speed = fMixedTilingSpeed;
+    }
+
+    /// <summary>The finger slot of a touch: its id from 0 to 10, else slot 0.</summary>
+    public static int SlotOf(int fingerId) => fingerId is >= 0 and < FingerSlots ? fingerId : 0;
+
+    // One touch of this frame; false when the blender was left and the frame must stop.
+    private bool HandleTouch(in Touch touch)
+    {
+        var i = SlotOf(touch.FingerId);
+        var screen = new Vector3(touch.Position.X, touch.Position.Y, 0f);
+        var gcc = GCC_GameController;
+
+        if (touch.Phase == TouchPhase.Began)
+        {
+            V3InputFigerStart[i] = screen;
+            V3WorldFigerStart[i] = WorldOf(screen);
+            if (gcc != null && gcc.bHasCornerIcon && OnIcon(screen, gcc.fLargeCornerIconSize))
+            {
+                gcc.PushIcon(true);
+                iconPushed = true;
+            }
+            else if (Camera is { } cam && Runtime.Physics.Raycast(cam.ScreenPointToRay(screen), out _, float.PositiveInfinity, LMButton) && HasFood)
+                MixIt(true);
+        }
+        else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            V3InputFigerStart[i] = screen;
+            V3WorldFigerStart[i] = WorldOf(screen);
+            // Any finger lifted stops the blender, not only the one on the button.
+            if (bIsMixing)
+            {
+                MixIt(false);
+                ASbutton?.PlayOneShot(ACbuttonOn);
+            }
+            if (gcc != null && gcc.bHasCornerIcon)
+            {
+                if (!iconPushed) return true;
+                if (OnIcon(screen, gcc.fLargeCornerIconSize))
+                {
+                    GoBack();
+                    return false;
+                }
+            }
+            if (iconPushed)
+            {
+                gcc?.PushIcon(false);
+                iconPushed = false;
+            }
+        }
+        return true;
+    }
+
+    private bool OnIcon(Vector3 screen, float size) =>
+        CornerHitTest.IsOnIcon(screen.X, screen.Y, Runtime.Screen.Height, size, safeAreaOffsetInPixels);
+
+    private Vector3 WorldOf(Vector3 screen) => Camera is { } cam ? cam.ScreenToWorldPoint(screen) : screen;
+
+    private static void StandStill(Animation? anim, string state)
+    {
+        if (anim == null) return;
+        anim.Play(state);
+        var s = anim[state];
+        if (s == null) return;
+        s.Speed = 0f;
+        s.Time = 0f;
+    }
+
+    private static Vector3 RandomUnitVector(Rng rng)
+    {
+        var z = rng.Range(-1f, 1f);
+        var a = rng.Range(0f, MathF.PI * 2f);
+        var r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+    }
+}
