@@ -28,7 +28,7 @@ public static class DesktopFrameMeasure
             return 2;
         }
         var rt = new Runtime(new RuntimeOptions { ScreenWidth = 1280, ScreenHeight = 720, SettingsFolder = Path.Combine(Path.GetTempPath(), "kivo-bench") });
-        using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, Scripted = true, Audio = false });
+        var host = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, Scripted = true, Audio = false });
         rt.Scenes.Register(0, Kivo.Content.DemoScene.Build);
         rt.Scenes.Load(0);
         for (var i = 0; i < Warmup; i++) host.RunFrame();
@@ -51,6 +51,7 @@ public static class DesktopFrameMeasure
             rt.Frame(1f / 60f);
             game.Add(sw.Elapsed.TotalMilliseconds);
         }
+        var overlayCommands = rt.Overlay.Commands.Count;
         // Where the time goes: the same frame without particles, without the overlay, with one plain look.
         var noParticles = Variant(host, () => { foreach (var p in rt.Particles.Live.ToList()) p.Node.SetActive(false); });
         var noOverlay = Variant(host, () => rt.Overlay.Enabled = false);
@@ -64,7 +65,7 @@ public static class DesktopFrameMeasure
         var bare = BareRaylib(renderers);
 
         Console.WriteLine($"Demo scene, 1280 x 720, GL renderer '{GlRenderer()}'");
-        Console.WriteLine($"  {renderers.Count} mesh renderers ({triangles} triangles), up to {particles} particles, {rt.Overlay.Commands.Count} overlay commands");
+        Console.WriteLine($"  {renderers.Count} mesh renderers ({triangles} triangles), up to {particles} particles, {overlayCommands} overlay commands");
         Console.WriteLine($"  whole frame (game + draw + swap): median {Median(frames):0.00} ms, p95 {P95(frames):0.00} ms, {1000 / Median(frames):0} fps");
         Console.WriteLine($"  game frame alone:                 median {Median(game):0.000} ms");
         Console.WriteLine($"  without particles:                median {Median(noParticles):0.00} ms");
@@ -72,7 +73,30 @@ public static class DesktopFrameMeasure
         Console.WriteLine($"  and every opaque look plain:      median {Median(plain):0.00} ms");
         Console.WriteLine($"  bare Raylib, same meshes:         median {Median(bare):0.00} ms, p95 {P95(bare):0.00} ms");
         Console.WriteLine($"  ratio whole frame / bare Raylib:  {Median(frames) / Median(bare):0.00}");
+        host.Dispose();
+        Title();
         return 0;
+    }
+
+    // The game as it starts (start scene, then the title with its guests and buttons), in a window of its own.
+    private static void Title()
+    {
+        var o = new Kivo.App.AppOptions { SettingsFolder = Path.Combine(Path.GetTempPath(), "kivo-bench-title") };
+        var rt = Kivo.App.Boot.CreateRuntime(o);
+        using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, Scripted = true, Audio = false });
+        Kivo.App.Boot.Start(rt, o);
+        for (var i = 0; i < 600; i++) host.RunFrame();
+        var times = new List<double>(Measured);
+        var sw = new Stopwatch();
+        for (var i = 0; i < Measured; i++)
+        {
+            sw.Restart();
+            host.RunFrame();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        var renderers = rt.Scenes.FindAll<MeshRenderer>().Count(r => r.IsVisible);
+        Console.WriteLine($"Game title (after 10 s of start-up), {renderers} visible mesh renderers");
+        Console.WriteLine($"  whole frame: median {Median(times):0.00} ms, p95 {P95(times):0.00} ms, {1000 / Median(times):0} fps");
     }
 
     private static List<double> Variant(DesktopHost host, Action change)
