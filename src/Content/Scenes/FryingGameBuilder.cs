@@ -4,19 +4,53 @@ using Kivo.Game;
 
 namespace Kivo.Content;
 
-/// <summary>The "Frying Game" station sub-scene: root, camera node, the food's "spawnPoint" and the backdrop.</summary>
+/// <summary>
+/// The "Frying Game" station: a big frying pan seen from above with its wooden handle, glistening oil,
+/// rising steam, the glowing ring, the round drag area with walls that keep the food in the pan, and the
+/// sizzles. The pan component sits on the camera node.
+/// </summary>
 public static class FryingGameBuilder
 {
     public const string RootName = SubSceneNames.FryingGame;
     public const string CameraName = "Frying Camera";
 
+    public static readonly Vector2 PanCentre = new(-0.6f, -0.3f);
+
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);
-        var bottom = new Color(1f, 0.9f, 0.74f);
-        SubSceneKit.AddCameraNode(root, CameraName, bottom);
-        SubSceneKit.AddSpawnPoint(root, new Vector3(0f, 0f, 0f));
-        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(1f, 0.78f, 0.62f), 14);
+        var bottom = new Color(1f, 0.93f, 0.82f);
+        var cam = SubSceneKit.AddCameraNode(root, CameraName, bottom);
+        SubSceneKit.AddSpawnPoint(root, new Vector3(PanCentre, 0f));
+        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(1f, 0.84f, 0.7f), 14);
+
+        var pan = cam.Node.AddComponent<FryingSceneClass>();
+        var c3 = new Vector3(PanCentre, 0f);
+        KitchenProps.Picture(root, "Frying Pan", PanArt.Pan, PanArt.Size, c3 - new Vector3(PanArt.PanOffset, 0f) + new Vector3(0f, 0f, 4f));
+        var shine = StationMeshes.Round(root, "Oil Shine", StationMeshes.Ring("Oil Shine", 0.001f, PanArt.InsideRadius, PanArt.InsideRadius),
+            new Material(ShaderKind.Transparent, "Oil Shine") { MainTexture = PanArt.Shine, Additive = true, RenderQueue = 3001 }, c3 + new Vector3(0f, 0f, 3.5f));
+        shine.Node.AddComponent<SpinScript>().degreesPerSecond = 4f;
+        var ring = StationMeshes.Round(root, "Red Ring", StationMeshes.Ring("Red Ring", PanArt.InsideRadius + 0.7f, PanArt.InsideRadius + 1.2f, PanArt.InsideRadius + 1.2f),
+            new Material(ShaderKind.Transparent, "Red Ring") { MainTexture = PanArt.Ring, RenderQueue = 3003 }, c3 + new Vector3(0f, 0f, 3.3f));
+        pan.redRing = ring.GetComponent<MeshRenderer>();
+        pan.steamParticle = StationMeshes.Steam(root, c3 + new Vector3(0f, 0.3f, -8f), 4.5f, 5f);
+
+        StationMeshes.Walls(root, "Pan Walls", PanCentre, PanArt.InsideRadius);
+        pan.CDragBounds = StationMeshes.DragCircle(root, PanCentre, PanArt.InsideRadius - 0.3f);
+        pan.fBlendingMultiplier = 1.8f;
+        pan.fDrag = 2f;
+        pan.fRotDrag = 2.5f;
+
+        var sizzle = cam.Node.AddComponent<AudioSource>();
+        sizzle.Volume = 0.75f;
+        pan.ASPan = sizzle;
+        pan.ACfryingSounds = new[] { GameSounds.Get("sizzle_1"), GameSounds.Get("sizzle_2"), GameSounds.Get("sizzle_3") };
+        // A quiet sizzle under everything while the pan shows.
+        var loop = cam.Node.AddComponent<AudioSource>();
+        loop.Clip = GameSounds.Get("sizzle_loop");
+        loop.Loop = true;
+        loop.PlayOnActivate = true;
+        loop.Volume = 0.3f;
         return root;
     }
 }

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Kivo.Engine;
+
+namespace Kivo.Game;
+
+/// <summary>
+/// The frying pan, on its sub-scene's camera node. The food lies in the pan without gravity and fries
+/// while fingers push it about; every touch sizzles. An egg becomes the fried egg on arrival. Leaving takes
+/// the food back hot.
+/// </summary>
+public sealed class FryingSceneClass : Component
+{
+    /// <summary>Food that comes back to the pan starts again from half-fried, so it can still be watched frying.</summary>
+    public const float ReentryFried = 0.5f;
+
+    public Collider? CDragBounds;
+    public Vector3[] V3InputFigerStart = new Vector3[StationKit.FingerSlots];
+    public Vector3[] V3WorldFigerStart = new Vector3[StationKit.FingerSlots];
+    public Vector3[] V3InputFigerEnd = new Vector3[StationKit.FingerSlots];
+    public Vector3[] V3WorldFigerEnd = new Vector3[StationKit.FingerSlots];
+    public Node? GOGameController;
+    public FoodManagerClass? FMC_FoodManager;
+    public GameControllerClass? GCC_GameController;
+    public IngredientClass[] aIC_TempActiveFoods = Array.Empty<IngredientClass>();
+    public int iDragging;
+    public Renderer? redRing;
+    public ParticleSystem? steamParticle;
+    public AudioSource? ASPan;
+    public AudioClip?[] ACfryingSounds = new AudioClip?[3];
+    public bool iconPushed;
+    public float fBlendingMultiplier = 1f;
+    public float fDrag = 1f;
+    public float fRotDrag = 1f;
+    public float safeAreaOffsetInPixels = -1f;
+
+    public Camera? Camera => GetComponent<Camera>();
+
+    public override void OnCreate()
+    {
+        GOGameController = Runtime.Find(GameControllerClass.NodeName);
+        FMC_FoodManager = GOGameController?.GetComponent<FoodManagerClass>();
+        GCC_GameController = GOGameController?.GetComponent<GameControllerClass>();
+    }
+
+    public override void OnActivate()
+    {
+        StationKit.HideRing(redRing);
+        var fmc = FMC_FoodManager;
+        aIC_TempActiveFoods = fmc?.GetActiveFoodObjects() ?? Array.Empty<IngredientClass>();
+        var egg = false;
+        if (aIC_TempActiveFoods.Length > 0 && fmc != null)
+        {
+            var first = aIC_TempActiveFoods[0];
+            if (first.bIsFriedEgg) egg = true;
+            else
+            {
+                var wasEgg = first.bEggseption;
+                first = aIC_TempActiveFoods[0] = fmc.CheckEggseption(first, false);
+                first.bIsFriedEgg = wasEgg;
+                egg = wasEgg;
+            }
+        }
+        foreach (var ic in aIC_TempActiveFoods)
+        {
+            ic.bHasBeenFried = true;
+            var body = StationKit.BodyOf(ic);
+            if (body != null)
+            {
+                body.UseGravity = false;
+                body.Velocity = Vector3.Zero;
+            }
+            if (!ic.bHasFriedScore)
+            {
+                ic.iScore += BoilingSceneClass.Preference(ic, 2);
+                ic.bHasFriedScore = true;
+            }
+            if (!egg && ic.fFriedAmount > ReentryFried)
+            {
+                ic.fFriedAmount = ReentryFried;
+                ic.VisualRenderer?.Material?.SetFloat(IngredientClass.FriedRange, ReentryFried);
+            }
+            if (body != null)
+            {
+                body.Drag = fDrag;
+                body.AngularDrag = fRotDrag;
+            }
+        }
+        if (fmc != null)
+        {
+            fmc.fBlendingMultiplier = fBlendingMultiplier;
+            fmc.SetTemperature(aIC_TempActiveFoods, 0);
+            fmc.SetDragBounds(CDragBounds, true);
+        }
+        Runtime.Physics.IgnoreLayerCollision(Layers.Food, Layers.Food, false);
+        StationKit.SetLevels(GCC_GameController, 0.01f, 0.4f);
+        if (GCC_GameController != null) StartRoutine(GCC_GameController.SetCornerIcon(3));
+        iconPushed = false;
+    }
+
+    public override void OnFrame()
+    {
+        StationKit.ReadSafeArea(Runtime, GOGameController, ref safeAreaOffsetInPixels);
+        if (FMC_FoodManager != null && aIC_TempActiveFoods.Length > 0) FMC_FoodManager.Fry(aIC_TempActiveFoods);
+        if (Runtime.Input.BackPressed)
+        {
+            GoBack();
+            return;
+        }
+        var touches = Runtime.Input.Touches;
+        for (var t = 0; t < touches.Count; t++)
+            if (!HandleTouch(touches[t])) return;
+        StationKit.FadeInRing(Runtime, redRing);
+    }
+
+    // One touch of this frame; false when the pan was left and the frame must stop.
+    private bool HandleTouch(in Touch touch)
+    {
+        var i = StationKit.SlotOf(touch.FingerId);
+        var screen = new Vector3(touch.Position.X, touch.Position.Y, 0f);
+        var world = StationKit.WorldOf(Camera, screen);
+        var fmc = FMC_FoodManager;
+        var gcc = GCC_GameController;
+        var jumps = false;
+
+        if (touch.Phase == TouchPhase.Began)
+        {
+            V3InputFigerStart[i] = screen;
+            V3WorldFigerStart[i] = world;
+            if (gcc != null && gcc.bHasCornerIcon && StationKit.OnIcon(Runtime, gcc, screen, safeAreaOffsetInPixels))
+            {
+                gcc.PushIcon(true);
+                iconPushed = true;
+            }
+            iDragging++;
+            PlaySounds();
+            jumps = true;
+        }
+
+        if (iDragging > 0)
+        {
+            V3InputFigerEnd[i] = screen;
+            V3WorldFigerEnd[i] = world;
+            fmc?.UpdateGrabberPos(i, world, true, 0f, jumps, true);
+        }
+
+        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            fmc?.ReleaseFood(i, true);
+            iDragging = Math.Max(0, iDragging - 1);
+            V3InputFigerEnd[i] = screen;
+            V3WorldFigerEnd[i] = world;
+            if (gcc != null && gcc.bHasCornerIcon)
+            {
+                if (!iconPushed) return true;
+                if (StationKit.OnIcon(Runtime, gcc, screen, safeAreaOffsetInPixels))
+                {
+                    GoBack();
+                    return false;
+                }
+            }
+            if (iconPushed && gcc != null)
+            {
+                gcc.PushIcon(false);
+                iconPushed = false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>One of the three sizzles, at random.</summary>
+    public void PlaySounds()
+    {
+        if (ASPan == null || ACfryingSounds.Length == 0) return;
+        ASPan.Clip = ACfryingSounds[Runtime.Random.Range(0, ACfryingSounds.Length)];
+        ASPan.Play();
+    }
+
+    /// <summary>Leaves the pan with the food hot.</summary>
+    public void GoBack()
+    {
+        var fmc = FMC_FoodManager;
+        fmc?.SetTemperature(aIC_TempActiveFoods, 10);
+        StationKit.PlayMenuBack(GCC_GameController);
+        fmc?.MoveFoodToGame(null);
+        Runtime.Physics.IgnoreLayerCollision(Layers.Food, Layers.Food, true);
+        GCC_GameController?.IconAnimation();
+        steamParticle?.Clear();
+        (Node.Parent ?? Node).SetActive(false);
+    }
+}
