@@ -158,7 +158,7 @@ public static class GameControllerBuilder
         ps.SizeOverLifetime = AnimationCurve.Linear(0f, 0.7f, 1f, 1.5f);
         ps.ColorOverLifetime = new Gradient((0f, Color.White), (1f, new Color(1f, 1f, 1f, 0f)));
         ps.MaxParticles = 4;
-        ps.Material = new Material(ShaderKind.Transparent, "Bubble Puff") { MainTexture = TitlePictures.BubblePuff() };
+        ps.Material = new Material(ShaderKind.Transparent, "Bubble Puff") { MainTexture = TitleArt.Value.BubblePuff };
         var sound = n.AddComponent<AudioSource>();
         sound.Clip = GameSounds.Get("pop");
         n.AddComponent<bubbleexplo>();

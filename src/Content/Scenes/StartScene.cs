@@ -14,6 +14,7 @@ public static class StartScene
         GameControllerBuilder.WarmSounds();
         FoodLibrary.Warm();
         GuestBuilder.WarmSounds();
+        TitleArt.Warm();
         var intro = rt.CreateNode(IntroNodeName).AddComponent<IntroMovieClass>();
         intro.fadeTexture = InterfaceTextures.FadeCover();
     }

@@ -71,7 +71,7 @@ public static class TitleSceneBuilder
         var n = root.CreateChild("Kitchen Wall");
         n.LocalPosition = new Vector3(0f, 0f, 10f);
         n.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(14f, 10.5f, "Title Wall");
-        n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.UnlitTexture, "Title Wall") { MainTexture = TitlePictures.Wall() };
+        n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.UnlitTexture, "Title Wall") { MainTexture = TitleArt.Value.Wall };
         var fit = n.AddComponent<PlaneAspectScale>();
         fit.minAspect = 4f / 3f;
         fit.minScale = 1f;
@@ -86,7 +86,7 @@ public static class TitleSceneBuilder
         var n = root.CreateChild("Counter");
         n.LocalPosition = new Vector3(0f, -2.7f - height / 2f, 4f);
         n.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(width, height, "Title Counter");
-        n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Title Counter") { MainTexture = TitlePictures.Counter() };
+        n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Title Counter") { MainTexture = TitleArt.Value.Counter };
     }
 
     private static readonly (string Name, float X, float SwayDegrees, float SwaySeconds)[] Guests =
@@ -110,7 +110,7 @@ public static class TitleSceneBuilder
             figure.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(size.X, size.Y, "Title Guest " + name);
             figure.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Title Guest " + name)
             {
-                MainTexture = GuestPortraits.Figure(i),
+                MainTexture = TitleArt.Value.Guests[i],
             };
             var sway = pivot.AddComponent<Animation>();
             sway.Clip = TitleClips.Sway("guestSway" + name, degrees, seconds);
@@ -146,7 +146,7 @@ public static class TitleSceneBuilder
                 letter.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(pw * worldPerPixel, ph * worldPerPixel, "Title Letter " + ch);
                 letter.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Title Letter " + name)
                 {
-                    MainTexture = TitleLetters.Paint(ch, TitleLetters.Colours[k % TitleLetters.Colours.Length]),
+                    MainTexture = TitleArt.Value.LetterPictures[k],
                 };
                 var hop = letter.AddComponent<Animation>();
                 hop.Clip = TitleClips.Hop("letterHop" + k, rest, 0.6f + 0.09f * k);
@@ -162,7 +162,7 @@ public static class TitleSceneBuilder
         var button = root.CreateChild(ButtonName);
         button.LocalPosition = ButtonRest;
         button.AddComponent<MeshFilter>().SharedMesh = ButtonMesh();
-        button.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Play Button") { MainTexture = TitlePictures.ButtonFace() };
+        button.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Play Button") { MainTexture = TitleArt.Value.ButtonFace };
         button.AddComponent<SphereCollider>().Radius = ButtonRadius;
         var appear = button.AddComponent<AudioSource>();
         appear.Clip = GameSounds.Get("pop");
