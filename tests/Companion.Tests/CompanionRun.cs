@@ -42,8 +42,8 @@ internal sealed class CompanionRun : IDisposable
         }
         // The title settles: its play button comes in and shows the tiles 0.3 s later. Tests begin with the
         // tiles put away again, so each shows them itself.
-        for (var i = 0; i < 600 && Runtime.Find(TitleSceneScript.PlayButtonName) is not { ActiveInHierarchy: true }; i++) Host.RunFrame();
-        Host.RunSeconds(0.4f);
+        for (var i = 0; i < 600 && Runtime.Find(TitleSceneScript.PlayButtonName) is not { ActiveInHierarchy: true }; i++) Frames(1);
+        Seconds(0.4f);
         KivoGrowTool.Facade.HideGUI();
         KivoGrowTool.Facade.OnApplicationStart();
         Spy = Sdk.Node.GetComponent<MessageSpy>() ?? Sdk.Node.AddComponent<MessageSpy>();
