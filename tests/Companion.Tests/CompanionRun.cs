@@ -31,14 +31,18 @@ internal sealed class CompanionRun : IDisposable
         Boot.Start(Runtime);
         atStart?.Invoke(this);
         for (var i = 0; i < 600 && Runtime.Find("GameController") == null; i++) Frames(1);
-        // The start scene plays the intro film over the title; a tap skips it, as a child would.
-        if (skipFilm && Native.FilmPlaying)
+        // The start scene plays the intro film over the title; a tap skips it, as a child would. How far it
+        // got depends on how long the game scene took to load, so wait for its end and for the sound to be
+        // back (the fade in ends just above 1) whichever way it went.
+        if (skipFilm)
         {
-            Input.Down(0, new Vector2(width / 2f, height / 2f));
-            Frames(1);
-            Input.Up(0);
-            // The film's end brings the sound back up over a second; let that finish before the test listens.
-            Seconds(1.2f);
+            if (Native.FilmPlaying)
+            {
+                Input.Down(0, new Vector2(width / 2f, height / 2f));
+                Frames(1);
+                Input.Up(0);
+            }
+            for (var i = 0; i < 300 && (Native.FilmPlaying || Runtime.Audio.ListenerVolume < 1f); i++) Frames(1);
         }
         // The title settles: its play button comes in and shows the tiles 0.3 s later. Tests begin with the
         // tiles put away again, so each shows them itself.
@@ -47,7 +51,9 @@ internal sealed class CompanionRun : IDisposable
         KivoGrowTool.Facade.HideGUI();
         KivoGrowTool.Facade.OnApplicationStart();
         Spy = Sdk.Node.GetComponent<MessageSpy>() ?? Sdk.Node.AddComponent<MessageSpy>();
-        Host.RunFrame();
+        Frames(1);
+        if (skipFilm) Spy.Seen.Clear(); // tests hear only what they cause
+
     }
 
     public bool OwnsFolder { get; }

@@ -13,6 +13,8 @@ public class TileTests
     public void ShowGUI_puts_the_gear_and_the_grownups_tile_in_the_top_right_corner_inside_the_safe_area(int w, int h, float[]? safe)
     {
         using var run = new CompanionRun(width: w, height: h, safeArea: safe);
+        KivoGrowTool.Facade.HideGUI(); // the title may have shown them already
+        run.Frames(1);
         Assert.False(run.Native.SettingsTileShown);
         KivoGrowTool.Facade.ShowGUI();
         run.Frames(1);
