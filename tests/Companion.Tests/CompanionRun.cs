@@ -53,7 +53,6 @@ internal sealed class CompanionRun : IDisposable
         Spy = Sdk.Node.GetComponent<MessageSpy>() ?? Sdk.Node.AddComponent<MessageSpy>();
         Frames(1);
         if (skipFilm) Spy.Seen.Clear(); // tests hear only what they cause
-
     }
 
     public bool OwnsFolder { get; }
