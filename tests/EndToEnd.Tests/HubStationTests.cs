@@ -126,4 +126,31 @@ public class HubStationTests
         Assert.Equal(0f, h.Scene.Node.Position.X, 2);
         h.NoProblems();
     }
+    [Fact]
+    public void ALiftBeforeTheViewArrivesIsAnOrdinaryDropAndTheSlotStaysChoosingUntilALaterLift()
+    {
+        var h = new HubRun();
+        h.Settle();
+        h.TapOntoPlate("Tomato");
+        var from = h.ScreenOf("@food:Tomato");
+        h.Down(0, from);
+        // Onto the counter side quickly and let go while the view is still on its way.
+        h.Move(0, from, new Vector2(1230f, 300f), 0.12f);
+        h.Up(0);
+        Assert.Equal(MainSceneClass.Enum_Environment.Kitchen, h.Scene.ECurEnv);
+        Assert.False(h.Scene.IsCameraSettled);
+        Assert.Equal("Kitchen", (string)h.Snap()["subScene"]!);
+        Assert.Equal(0, h.Scene.iSelectingMinigameIndex);
+        Assert.False(h.Piece("Tomato").bIsGrabbed);
+
+        h.Seconds(1.5f);
+        Assert.True(h.Scene.IsCameraSettled);
+        var pan = h.ScreenOf("@station:pan");
+        h.Down(0, pan);
+        h.Move(0, pan, pan + new Vector2(4f, 0f), 0.1f);
+        Assert.Same(h.Scene.GOFryingGame, h.Scene.GOCurentHL);
+        h.Up(0);
+        Assert.Equal("Frying Game", (string)h.Snap()["subScene"]!);
+        h.NoProblems();
+    }
 }
