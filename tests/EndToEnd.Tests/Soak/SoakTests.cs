@@ -18,33 +18,42 @@ public class SoakTests(ITestOutputHelper output)
     public void Random_storms_break_nothing(int seed)
     {
         var dir = AppProcess.TempDir("kivo-soak");
-        var rt = Boot.CreateRuntime(new AppOptions { Headless = true, SettingsFolder = dir, Seed = seed });
-        var host = new HeadlessHost(rt);
-        Boot.Start(rt);
-        var storm = new TouchStorm(host, seed);
-        var state = new SoakState();
         var subScenes = new HashSet<string>();
-        long peak = 0;
-        long settled = 0;
+        long settled = 0, peak = 0;
+        int total = 0, launches = 0, backKeys = 0, pauses = 0, raw = 0, switches = 0;
         var frames = Frames;
-        var director = new SoakDirector(rt, seed);
-        for (var f = 0; f < frames; f++)
+        // A back key on the title quits the game, as it should; the child starts it again (same settings folder).
+        while (total < frames)
         {
-            director.Step(f);
-            storm.Step();
-            host.RunFrame();
-            if (rt.Application.QuitRequested) break; // a back key on the title quits, as it should
-            var broken = SoakInvariants.Check(rt, state);
-            Assert.True(broken == null, $"frame {f}: {broken}");
-            foreach (var name in SubSceneNames) if (rt.Find(name)?.ActiveInHierarchy == true) subScenes.Add(name);
-            if (f == 600) settled = GC.GetTotalMemory(true);
-            if (f > 600 && f % 1000 == 0) peak = Math.Max(peak, GC.GetTotalMemory(true));
+            launches++;
+            var rt = Boot.CreateRuntime(new AppOptions { Headless = true, SettingsFolder = dir, Seed = seed + launches });
+            var host = new HeadlessHost(rt);
+            Boot.Start(rt);
+            var storm = new TouchStorm(host, seed * 31 + launches);
+            var director = new SoakDirector(rt, seed + launches);
+            var state = new SoakState();
+            for (var f = 0; total < frames; f++, total++)
+            {
+                director.Step(f);
+                storm.Step();
+                host.RunFrame();
+                var broken = SoakInvariants.Check(rt, state);
+                Assert.True(broken == null, $"launch {launches}, frame {f}: {broken}");
+                foreach (var name in SubSceneNames) if (rt.Find(name)?.ActiveInHierarchy == true) subScenes.Add(name);
+                if (total == 600) settled = GC.GetTotalMemory(true);
+                if (total > 600 && total % 2000 == 0) peak = Math.Max(peak, GC.GetTotalMemory(true));
+                if (rt.Application.QuitRequested) break;
+            }
+            storm.LiftAll();
+            if (!rt.Application.QuitRequested)
+            {
+                host.RunFrames(120);
+                Assert.Null(SoakInvariants.Check(rt, state));
+            }
+            backKeys += storm.BackKeys; pauses += storm.Pauses; raw += storm.RawTouches; switches += director.Switches;
         }
-        storm.LiftAll();
-        host.RunFrames(120);
-        Assert.Null(SoakInvariants.Check(rt, state));
-        output.WriteLine($"frames {rt.Time.FrameCount}, sub-scenes seen: {string.Join(", ", subScenes)}, back keys {storm.BackKeys}, " +
-                         $"pauses {storm.Pauses}, raw touches {storm.RawTouches}, memory after start {settled / 1024} KB, peak {peak / 1024} KB");
+        output.WriteLine($"frames {total}, launches {launches}, sub-scenes seen: {string.Join(", ", subScenes)}, back keys {backKeys}, " +
+                         $"pauses {pauses}, raw touches {raw}, scene switches {switches}, memory after start {settled / 1024} KB, peak {peak / 1024} KB");
         if (settled > 0 && peak > 0) Assert.True(peak < settled + 256L * 1024 * 1024, $"memory grew from {settled} to {peak} bytes");
     }
 

@@ -54,7 +54,7 @@ public sealed class TouchStorm
             _fingers.Remove(id);
             input.Up(id);
         }
-        else if (roll < 47)
+        else if (roll < 46)
         {
             input.Press(Key.Escape);
             BackKeys++;
