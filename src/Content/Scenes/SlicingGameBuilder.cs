@@ -20,6 +20,13 @@ public static class SlicingGameBuilder
     /// <summary>Depth of the effects: in front of every food depth slot, behind the camera's near plane.</summary>
     public const float EffectsZ = -8.5f;
 
+    /// <summary>The board's sounds and pictures, made ahead on worker threads.</summary>
+    public static void Warm()
+    {
+        GameSounds.Warm(new[] { "swoosh_2", "cut_1", "cut_2", "cut_3" });
+        BoardArt.Warm();
+    }
+
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);

@@ -15,6 +15,7 @@ public static class StartScene
         FoodLibrary.Warm();
         GuestBuilder.WarmSounds();
         TitleArt.Warm();
+        SlicingGameBuilder.Warm();
         var intro = rt.CreateNode(IntroNodeName).AddComponent<IntroMovieClass>();
         intro.fadeTexture = InterfaceTextures.FadeCover();
     }

@@ -18,6 +18,15 @@ public static class BoardArt
     private static readonly Lazy<Texture2D> DashTex = new(PaintDash);
     private static readonly Lazy<Texture2D> PreviewTex = new(PaintPreview);
 
+    /// <summary>Paints every picture of the board on a worker thread (the start scene does it while the film shows).</summary>
+    public static Task Warm() => Task.Run(() =>
+    {
+        _ = BoardTex.Value;
+        _ = StreakTex.Value;
+        _ = DashTex.Value;
+        _ = PreviewTex.Value;
+    });
+
     public static Texture2D Board => BoardTex.Value;
     public static Texture2D Streak => StreakTex.Value;
     public static Texture2D Dash => DashTex.Value;
