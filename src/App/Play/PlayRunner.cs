@@ -101,6 +101,9 @@ public sealed class PlayRunner
             case "drag": Drag((JObject)value); break;
             case "swipe2": Swipe2((JObject)value); break;
             case "touches": RawTouches((JArray)value); break;
+            case "fingerDown": FingerDown((JObject)value); break;
+            case "fingerMove": FingerMove((JObject)value); break;
+            case "fingerUp": _input.Up((int)value); Frame(); break;
             case "key": Key((string?)value); break;
             case "pause": _rt.SetPaused((bool)value); break;
             case "native": Native((JObject)value); break;
@@ -164,6 +167,29 @@ public sealed class PlayRunner
         }
         _input.Up(finger);
         Frame();
+    }
+
+    // A finger that goes down and stays (across later steps, screenshots included) until "fingerUp".
+    private void FingerDown(JObject d)
+    {
+        var finger = d["finger"] is { } f ? (int)f : 0;
+        _input.Down(finger, _targets.Resolve(d["at"] ?? throw new PlayScriptException("A fingerDown needs \"at\".")));
+        Frame();
+    }
+
+    // Moves a finger that is down in a straight line to "to" over "seconds" (one frame when absent).
+    private void FingerMove(JObject d)
+    {
+        var finger = d["finger"] is { } f ? (int)f : 0;
+        var toTok = d["to"] ?? throw new PlayScriptException("A fingerMove needs \"to\".");
+        if (!_input.IsDown(finger)) throw new PlayScriptException($"fingerMove: finger {finger} is not down.");
+        var from = _input.PositionOf(finger);
+        var n = Math.Max(1, (int)MathF.Round((d["seconds"] is { } sec ? (float)sec : 0f) * _host.FrameRate));
+        for (var i = 1; i <= n; i++)
+        {
+            _input.Move(finger, Vector2.Lerp(from, _targets.Resolve(toTok), i / (float)n));
+            Frame();
+        }
     }
 
     private void Swipe2(JObject d)

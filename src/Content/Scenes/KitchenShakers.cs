@@ -105,14 +105,14 @@ public static class KitchenShakers
         ps.Loop = false;
         ps.Duration = 0.12f;
         ps.EmissionRate = 0f;
-        ps.BurstCount = 16;
+        ps.BurstCount = 22;
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.Shape = ParticleShape.Cone;
         ps.ShapeRadius = 0.1f;
         ps.ShapeAngle = 22f;
         ps.StartSpeed = new FloatRange(0.8f, 1.8f);
         ps.StartLifetime = new FloatRange(0.6f, 0.95f);
-        ps.StartSize = new FloatRange(0.06f, 0.11f);
+        ps.StartSize = new FloatRange(0.08f, 0.14f);
         ps.StartRotation = new FloatRange(0f, 360f);
         ps.GravityModifier = 0.6f;
         ps.MaxParticles = 120;

@@ -144,7 +144,7 @@ public static class MixerGameBuilder
         lit.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         KitchenProps.Part(on, "Button Shine", Meshes.Sphere(new Vector3(0.16f, 0.1f, 0.05f)), new Color(0.9f, 1f, 0.9f), new Vector3(-0.2f, 0.22f, -0.16f));
         pressed = button.CreateChild("Button Pressed");
-        var sunk = KitchenProps.Part(pressed, "Button Sunk", Meshes.Cylinder(0.51f, 0.26f, 32), new Color(0.25f, 0.72f, 0.32f), new Vector3(0f, 0f, 0.06f));
+        var sunk = KitchenProps.Part(pressed, "Button Sunk", Meshes.Cylinder(0.47f, 0.26f, 32), new Color(0.22f, 0.66f, 0.3f), new Vector3(0f, -0.02f, -0.05f));
         sunk.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         KitchenProps.Part(pressed, "Button Glow", Meshes.Torus(0.72f, 0.05f, 32, 8), new Color(1f, 0.95f, 0.5f), Vector3.Zero);
 
@@ -208,7 +208,7 @@ public static class MixerGameBuilder
     private static ParticleSystem Splash(Node parent, string name, float z, float size)
     {
         var n = parent.CreateChild(name);
-        n.LocalPosition = new Vector3(0f, JugFloor + 1.3f, z);
+        n.LocalPosition = new Vector3(0f, JugFloor + 1.7f, z);
         n.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var ps = n.AddComponent<ParticleSystem>();
         ps.SimulationSpace = ParticleSimulationSpace.Local;
@@ -216,14 +216,14 @@ public static class MixerGameBuilder
         ps.Duration = 1f;
         ps.EmissionRate = 45f;
         ps.Shape = ParticleShape.Box;
-        ps.ShapeBoxSize = new Vector3(2.4f, 0.05f, 0.6f);
+        ps.ShapeBoxSize = new Vector3(1.8f, 0.05f, 0.8f);
         ps.RandomizeDirection = 1f;
-        ps.StartSpeed = new FloatRange(2f, 4.5f);
+        ps.StartSpeed = new FloatRange(1.5f, 3.2f);
         ps.StartLifetime = new FloatRange(2.5f, 3.5f);
         ps.StartSize = new FloatRange(size * 0.5f, size);
         ps.StartRotation = new FloatRange(0f, 360f);
-        ps.GravityModifier = 0.35f;
-        ps.Damping = 3.2f;
+        ps.GravityModifier = 0.12f;
+        ps.Damping = 3.6f;
         ps.MaxParticles = 140;
         ps.ScaleWithNode = false;
         ps.SizeOverLifetime = new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(0.1f, 1f), new Keyframe(0.85f, 0.9f), new Keyframe(1f, 0f));

@@ -20,6 +20,9 @@ public sealed class ScriptedInput : IInputSource
     public void UpAll() => _fingers.Clear();
     public bool IsDown(int finger) => _fingers.ContainsKey(finger);
 
+    /// <summary>Where a finger that is down is now (zero for one that is not).</summary>
+    public Vector2 PositionOf(int finger) => _fingers.TryGetValue(finger, out var p) ? p : Vector2.Zero;
+
     /// <summary>The key is down for exactly the next frame.</summary>
     public void Press(Key key) => _pressOnce.Add(key);
     public void Hold(Key key, bool held) { if (held) _held.Add(key); else _held.Remove(key); }
