@@ -4,19 +4,130 @@ using Kivo.Game;
 
 namespace Kivo.Content;
 
-/// <summary>The "Micro Game" station sub-scene: root, camera node, the food's "spawnPoint" and the backdrop.</summary>
+/// <summary>
+/// The "Micro Game" station: a chunky sky-blue microwave seen from the front. The food drops onto the
+/// glass plate inside, behind the door window; the dark cover hides the inside while the oven is off and
+/// a warm light fills it while it runs. The panel holds the countdown display (the oven's timer), the done
+/// star and the big "Micro Button". The microwave component sits on the camera node.
+/// </summary>
 public static class MicroGameBuilder
 {
     public const string RootName = SubSceneNames.MicroGame;
     public const string CameraName = "Micro Camera";
+    public const string ButtonName = "Micro Button";
+
+    /// <summary>The oven's centre in the sub-scene.</summary>
+    public static readonly Vector2 OvenCentre = new(0.2f, -0.2f);
+
+    /// <summary>Cells per second of the countdown: ten cells, so the oven runs five seconds.</summary>
+    public const int TimerFps = 2;
 
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);
         var bottom = new Color(0.9f, 0.88f, 1f);
-        SubSceneKit.AddCameraNode(root, CameraName, bottom);
-        SubSceneKit.AddSpawnPoint(root, new Vector3(0f, 0f, 0f));
+        var cam = SubSceneKit.AddCameraNode(root, CameraName, bottom);
+        var win = MicroArt.Window;
+        var winCentre = OvenCentre + new Vector2(win.X + win.Width / 2f, win.Y + win.Height / 2f);
+        SubSceneKit.AddSpawnPoint(root, new Vector3(winCentre.X, winCentre.Y + 1f, 0f));
         SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(0.76f, 0.8f, 0.98f), 15);
+
+        var micro = cam.Node.AddComponent<MicroSceneClass>();
+        var o3 = new Vector3(OvenCentre, 0f);
+        var w3 = new Vector3(winCentre, 0f);
+        KitchenProps.Picture(root, "Microwave Inside", MicroArt.Inside, new Vector2(win.Width, win.Height), w3 + new Vector3(0f, 0f, 4.2f), transparent: false);
+        KitchenProps.Picture(root, "Microwave", MicroArt.Body, MicroArt.BodySize, o3 + new Vector3(0f, 0f, -8.2f));
+        KitchenProps.Picture(root, "Door Window", MicroArt.Glass, new Vector2(win.Width, win.Height), w3 + new Vector3(0f, 0f, -8.1f));
+
+        // The light is added over the food; the darkness dims the inside and the food while the oven is off.
+        var light = KitchenProps.Picture(root, "Oven Light", MicroArt.Glow, new Vector2(win.Width, win.Height), w3 + new Vector3(0f, 0f, -8.05f));
+        var lightR = light.GetComponent<MeshRenderer>()!;
+        lightR.SharedMaterial = new Material(ShaderKind.Transparent, "Oven Light") { MainTexture = MicroArt.Glow, Additive = true, RenderQueue = 3005 };
+        lightR.Enabled = false;
+        micro.lightsOn = lightR;
+        var dark = root.CreateChild("Oven Darkness");
+        dark.LocalPosition = w3 + new Vector3(0f, 0f, -8.0f);
+        dark.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(win.Width, win.Height, "Oven Darkness");
+        var darkR = dark.AddComponent<MeshRenderer>();
+        darkR.SharedMaterial = new Material(ShaderKind.Transparent, "Oven Darkness") { MainTexture = MicroArt.Dark, RenderQueue = 3004 };
+        micro.darkness = darkR;
+
+        AddInsideWalls(root, winCentre, win);
+        AddPanel(root, micro);
+
+        var hum = cam.Node.AddComponent<AudioSource>();
+        hum.Clip = GameSounds.Get("microwave_hum");
+        hum.Loop = true;
+        hum.Volume = 0.6f;
+        micro.ASmicro = hum;
+        // The button's click sits on the controller, which stays on: the switch-off click on leaving is heard
+        // although the oven's sub-scene goes away in the same frame.
+        var button = gcc.Node.AddComponent<AudioSource>();
+        button.Volume = 0.8f;
+        micro.ASbutton = button;
+        micro.ACbuttonOnSound = GameSounds.Get("button_on");
+        micro.ACbuttonUpSound = GameSounds.Get("button_off");
+        var ping = cam.Node.AddComponent<AudioSource>();
+        ping.Clip = GameSounds.Get("microwave_ping");
+        ping.Volume = 0.8f;
+        micro.ASping = ping;
+        micro.LMKitchenLayer = 1 << Layers.Kitchen;
         return root;
+    }
+
+    // The oven's floor (the top of the glass plate) and sides keep the falling food inside the window.
+    private static void AddInsideWalls(Node root, Vector2 c, Rect win)
+    {
+        var floorTop = c.Y - win.Height / 2f + 0.75f;
+        Wall(root, "Oven Floor", new Vector3(c.X, floorTop - 1f, -4f), new Vector3(win.Width + 2f, 2f, 20f));
+        Wall(root, "Oven Left Side", new Vector3(c.X - win.Width / 2f - 0.6f, c.Y + 1f, -4f), new Vector3(2f, win.Height + 6f, 20f));
+        Wall(root, "Oven Right Side", new Vector3(c.X + win.Width / 2f + 0.6f, c.Y + 1f, -4f), new Vector3(2f, win.Height + 6f, 20f));
+        Wall(root, "Oven Top", new Vector3(c.X, c.Y + win.Height / 2f + 0.6f, -4f), new Vector3(win.Width + 2f, 1.4f, 20f));
+    }
+
+    private static void Wall(Node root, string name, Vector3 at, Vector3 size)
+    {
+        var n = root.CreateChild(name);
+        n.Layer = Layers.IgnoreRaycast;
+        n.LocalPosition = at;
+        var box = n.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Friction = 0.8f;
+        box.Bounciness = 0.15f;
+    }
+
+    private static void AddPanel(Node root, MicroSceneClass micro)
+    {
+        var win = MicroArt.Window;
+        var panelX = OvenCentre.X + win.X + win.Width + (MicroArt.BodySize.X / 2f - (win.X + win.Width)) / 2f + 0.05f;
+        var displayAt = new Vector3(panelX, OvenCentre.Y + 1.3f, -8.3f);
+
+        var timer = KitchenProps.Picture(root, "Timer Display", MicroArt.Timer, new Vector2(1.9f, 1.9f), displayAt);
+        timer.GetComponent<MeshRenderer>()!.SharedMaterial!.RenderQueue = 3010;
+        var sheet = timer.AddComponent<SheetAnimationClass>();
+        sheet.colCount = MicroArt.TimerColumns;
+        sheet.rowCount = MicroArt.TimerRows;
+        sheet.totalCells = MicroArt.TimerCells;
+        sheet.fps = TimerFps;
+        sheet.microScript = micro;
+
+        var done = KitchenProps.Picture(root, "Done Symbol", MicroArt.Done, new Vector2(1.4f, 1.4f), displayAt + new Vector3(0f, 0f, -0.1f));
+        var doneR = done.GetComponent<MeshRenderer>()!;
+        doneR.SharedMaterial!.RenderQueue = 3011;
+        doneR.Enabled = false;
+        done.AddComponent<DoneSymbolScript>().micro = micro;
+        micro.doneSymbol = doneR;
+
+        var buttonAt = new Vector3(panelX, OvenCentre.Y - 1.4f, -8.3f);
+        var button = KitchenProps.Picture(root, ButtonName, MicroArt.Button, new Vector2(1.9f, 1.9f), buttonAt);
+        button.Layer = Layers.Kitchen;
+        button.GetComponent<MeshRenderer>()!.SharedMaterial!.RenderQueue = 3010;
+        var hit = button.AddComponent<BoxCollider>();
+        hit.Size = new Vector3(1.9f, 1.9f, 1f);
+        var pushed = KitchenProps.Picture(root, "Micro Button Pushed", MicroArt.Pushed, new Vector2(1.9f, 1.9f), buttonAt + new Vector3(0f, 0f, -0.1f));
+        var pushedR = pushed.GetComponent<MeshRenderer>()!;
+        pushedR.SharedMaterial!.RenderQueue = 3011;
+        pushedR.Enabled = false;
+        micro.buttonPushed = pushedR;
     }
 }

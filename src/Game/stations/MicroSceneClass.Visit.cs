@@ -1,0 +1,140 @@
+using System.Numerics;
+using Kivo.Engine;
+
+namespace Kivo.Game;
+
+// The visit: arrival, the button presses and leaving with the microwave's bonus.
+public sealed partial class MicroSceneClass
+{
+    public Vector3[] V3InputFigerStart = new Vector3[StationKit.FingerSlots];
+    public Vector3[] V3WorldFigerStart = new Vector3[StationKit.FingerSlots];
+    public Vector3[] V3InputFigerEnd = new Vector3[StationKit.FingerSlots];
+    public Vector3[] V3WorldFigerEnd = new Vector3[StationKit.FingerSlots];
+    public int LMKitchenLayer = 1 << Layers.Kitchen;
+    public Node? GOGameController;
+    public FoodManagerClass? FMC_FoodManager;
+    public GameControllerClass? GCC_GameController;
+    public bool iconPushed;
+    public bool microPushed;
+    public float safeAreaOffsetInPixels = -1f;
+
+    public Camera? Camera => GetComponent<Camera>();
+
+    public override void OnCreate()
+    {
+        GOGameController = Runtime.Find(GameControllerClass.NodeName);
+        FMC_FoodManager = GOGameController?.GetComponent<FoodManagerClass>();
+        GCC_GameController = GOGameController?.GetComponent<GameControllerClass>();
+    }
+
+    public override void OnActivate()
+    {
+        var fmc = FMC_FoodManager;
+        fmc?.SetDragBounds(null, false);
+        bUsed = false;
+        aIC_TempActiveFoods = fmc?.GetActiveFoodObjects() ?? Array.Empty<IngredientClass>();
+        if (fmc != null && aIC_TempActiveFoods.Length > 0) aIC_TempActiveFoods[0] = fmc.CheckEggseption(aIC_TempActiveFoods[0], true);
+        foreach (var ic in aIC_TempActiveFoods)
+        {
+            if (StationKit.BodyOf(ic) is { } body) body.UseGravity = true;
+            ic.iTemperature = 0;
+        }
+        fmc?.SetTemperature(aIC_TempActiveFoods, 0);
+        if (GCC_GameController != null) StartRoutine(GCC_GameController.SetCornerIcon(3));
+        StationKit.SetLevels(GCC_GameController, 0.01f, 0.4f);
+        iconPushed = false;
+    }
+
+    public override void OnFrame()
+    {
+        StationKit.ReadSafeArea(Runtime, GOGameController, ref safeAreaOffsetInPixels);
+        if (Runtime.Input.BackPressed)
+        {
+            GoBack();
+            return;
+        }
+        var touches = Runtime.Input.Touches;
+        for (var t = 0; t < touches.Count; t++)
+            if (!HandleTouch(touches[t])) return;
+    }
+
+    // One touch of this frame; false when the microwave was left and the frame must stop.
+    private bool HandleTouch(in Touch touch)
+    {
+        var i = StationKit.SlotOf(touch.FingerId);
+        var screen = new Vector3(touch.Position.X, touch.Position.Y, 0f);
+        var gcc = GCC_GameController;
+        if (touch.Phase == TouchPhase.Began)
+        {
+            V3InputFigerStart[i] = screen;
+            V3WorldFigerStart[i] = StationKit.WorldOf(Camera, screen);
+            if (gcc != null && gcc.bHasCornerIcon && StationKit.OnIcon(Runtime, gcc, screen, safeAreaOffsetInPixels))
+            {
+                gcc.PushIcon(true);
+                iconPushed = true;
+            }
+            if (OnButton(screen)) microPushed = true;
+        }
+        else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            V3InputFigerStart[i] = screen;
+            V3WorldFigerStart[i] = StationKit.WorldOf(Camera, screen);
+            if (gcc != null)
+            {
+                if (!gcc.bHasCornerIcon)
+                {
+                    if (iconPushed) ReleaseIcon(gcc);
+                }
+                else if (iconPushed)
+                {
+                    if (StationKit.OnIcon(Runtime, gcc, screen, safeAreaOffsetInPixels))
+                    {
+                        GoBack();
+                        return false;
+                    }
+                    ReleaseIcon(gcc);
+                }
+            }
+            // A press counts only when it both begins and ends on the button.
+            if (microPushed)
+            {
+                if (OnButton(screen)) PutOnOff(!playing);
+                microPushed = false;
+            }
+        }
+        return true;
+    }
+
+    private bool OnButton(Vector3 screen) =>
+        Camera is { } cam && Runtime.Physics.Raycast(cam.ScreenPointToRay(screen), out _, float.PositiveInfinity, LMKitchenLayer);
+
+    private void ReleaseIcon(GameControllerClass gcc)
+    {
+        gcc.PushIcon(false);
+        iconPushed = false;
+    }
+
+    /// <summary>Leaves the microwave: the bonus when it ran with food, and the oven always switches off audibly.</summary>
+    public void GoBack()
+    {
+        if (bUsed)
+            foreach (var ic in aIC_TempActiveFoods)
+            {
+                if (ic == null || ic.IsDestroyed || ic.bHasMicroedScore) continue;
+                ic.iScore += BoilingSceneClass.Preference(ic, 4);
+                ic.bHasMicroedScore = true;
+            }
+        microPushed = false;
+        PutOnOff(false);
+        StationKit.PlayMenuBack(GCC_GameController);
+        FMC_FoodManager?.MoveFoodToGame(null);
+        GCC_GameController?.IconAnimation();
+        (Node.Parent ?? Node).SetActive(false);
+    }
+
+    /// <summary>Shows or hides a renderer; for the sub-scene's own animations.</summary>
+    public void EnableMeshRenderer(MeshRenderer? myRenderer, bool enable)
+    {
+        if (myRenderer != null) myRenderer.Enabled = enable;
+    }
+}
