@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        JitWarmup.Start();
         AppOptions options;
         try { options = AppOptions.Parse(args); }
         catch (ArgumentException e)

@@ -21,7 +21,9 @@ public static class GuestPortraits
     /// The guest alone on a clear background (0 boy, 1 girl, 2 cat, 3 cow), the same picture as on its card:
     /// for scenes that stand the guests among other things, such as the title's kitchen.
     /// </summary>
-    public static Texture2D Figure(int guest)
+    public static Texture2D Figure(int guest) => PictureCache.Get("Figure " + guest, () => PaintFigure(guest));
+
+    private static Texture2D PaintFigure(int guest)
     {
         var c = new PaintCanvas(Width, Height, new Color(1f, 1f, 1f, 0f));
         var name = GameSounds.GuestName(guest);
@@ -29,7 +31,7 @@ public static class GuestPortraits
             .ToTexture("Figure " + char.ToUpperInvariant(name[0]) + name[1..]);
     }
 
-    public static Texture2D Boy() => PaintBoy(Card(BoyCard, 21)).ToTexture("Portrait Boy");
+    public static Texture2D Boy() => PictureCache.Get("Portrait Boy", () => PaintBoy(Card(BoyCard, 21)).ToTexture("Portrait Boy"));
 
     private static PaintCanvas PaintBoy(PaintCanvas c)
     {
@@ -46,7 +48,7 @@ public static class GuestPortraits
         return c;
     }
 
-    public static Texture2D Girl() => PaintGirl(Card(GirlCard, 22)).ToTexture("Portrait Girl");
+    public static Texture2D Girl() => PictureCache.Get("Portrait Girl", () => PaintGirl(Card(GirlCard, 22)).ToTexture("Portrait Girl"));
 
     private static PaintCanvas PaintGirl(PaintCanvas c)
     {
@@ -67,7 +69,7 @@ public static class GuestPortraits
         return c;
     }
 
-    public static Texture2D Cat() => PaintCat(Card(CatCard, 23)).ToTexture("Portrait Cat");
+    public static Texture2D Cat() => PictureCache.Get("Portrait Cat", () => PaintCat(Card(CatCard, 23)).ToTexture("Portrait Cat"));
 
     private static PaintCanvas PaintCat(PaintCanvas c)
     {
@@ -97,7 +99,7 @@ public static class GuestPortraits
         return c;
     }
 
-    public static Texture2D Cow() => PaintCow(Card(CowCard, 24)).ToTexture("Portrait Cow");
+    public static Texture2D Cow() => PictureCache.Get("Portrait Cow", () => PaintCow(Card(CowCard, 24)).ToTexture("Portrait Cow"));
 
     private static PaintCanvas PaintCow(PaintCanvas c)
     {

@@ -25,7 +25,9 @@ public static class GuestTable
     }
 
     /// <summary>Soft red checks with a scalloped hem.</summary>
-    public static Texture2D ClothTexture()
+    public static Texture2D ClothTexture() => PictureCache.Get("Table Cloth", PaintCloth);
+
+    private static Texture2D PaintCloth()
     {
         const int w = 640, h = 200;
         var c = new PaintCanvas(w, h, new Color(1f, 1f, 1f, 0f));

@@ -9,7 +9,9 @@ public static class KitchenPictures
     private static Color C(int r, int g, int b, float a = 1f) => KitchenProps.C(r, g, b, a);
 
     /// <summary>Warm wallpaper with soft polka dots above a wooden wainscot; 40 × 12 units of wall.</summary>
-    public static Texture2D BackWall()
+    public static Texture2D BackWall() => PictureCache.Get("Kitchen Wall", PaintBackWall);
+
+    private static Texture2D PaintBackWall()
     {
         const int w = 1024, h = 308;
         var c = new PaintCanvas(w, h);
@@ -28,7 +30,9 @@ public static class KitchenPictures
     }
 
     /// <summary>Rounded pale tiles behind the counter.</summary>
-    public static Texture2D Tiles()
+    public static Texture2D Tiles() => PictureCache.Get("Kitchen Tiles", PaintTiles);
+
+    private static Texture2D PaintTiles()
     {
         const int w = 512, h = 160;
         var c = new PaintCanvas(w, h, C(214, 236, 246));
@@ -43,7 +47,9 @@ public static class KitchenPictures
     }
 
     /// <summary>A round-cornered window onto a sunny sky with clouds, a hill and two flowerpots on the sill.</summary>
-    public static Texture2D Window()
+    public static Texture2D Window() => PictureCache.Get("Kitchen Window", PaintWindow);
+
+    private static Texture2D PaintWindow()
     {
         const int w = 400, h = 320;
         var c = new PaintCanvas(w, h, new Color(1f, 1f, 1f, 0f));
@@ -76,7 +82,9 @@ public static class KitchenPictures
     }
 
     /// <summary>Curtains gathered at the sides of the window.</summary>
-    public static Texture2D Curtain(bool left)
+    public static Texture2D Curtain(bool left) => PictureCache.Get(left ? "Curtain Left" : "Curtain Right", () => PaintCurtain(left));
+
+    private static Texture2D PaintCurtain(bool left)
     {
         const int w = 120, h = 360;
         var c = new PaintCanvas(w, h, new Color(1f, 1f, 1f, 0f));
@@ -92,7 +100,9 @@ public static class KitchenPictures
     }
 
     /// <summary>A shelf board with jars and a little plant.</summary>
-    public static Texture2D Shelf()
+    public static Texture2D Shelf() => PictureCache.Get("Kitchen Shelf", PaintShelf);
+
+    private static Texture2D PaintShelf()
     {
         const int w = 512, h = 160;
         var c = new PaintCanvas(w, h, new Color(1f, 1f, 1f, 0f));
@@ -114,7 +124,9 @@ public static class KitchenPictures
     }
 
     /// <summary>A soft glowing ring that shows the station a finger is choosing.</summary>
-    public static Texture2D Glow()
+    public static Texture2D Glow() => PictureCache.Get("Station Glow", PaintGlow);
+
+    private static Texture2D PaintGlow()
     {
         const int n = 256;
         var c = new PaintCanvas(n, n, new Color(1f, 1f, 1f, 0f));
@@ -124,7 +136,9 @@ public static class KitchenPictures
     }
 
     /// <summary>A round speech bubble with a tail pointing down, behind the food icon.</summary>
-    public static Texture2D Bubble()
+    public static Texture2D Bubble() => PictureCache.Get("Food Bubble", PaintBubble);
+
+    private static Texture2D PaintBubble()
     {
         const int n = 256;
         var c = new PaintCanvas(n, n, new Color(1f, 1f, 1f, 0f));

@@ -16,6 +16,7 @@ public static class StartScene
         GuestBuilder.WarmSounds();
         TitleArt.Warm();
         SlicingGameBuilder.Warm();
+        GameScenePictures.Warm();
         var intro = rt.CreateNode(IntroNodeName).AddComponent<IntroMovieClass>();
         intro.fadeTexture = InterfaceTextures.FadeCover();
     }

@@ -76,7 +76,9 @@ public static class SelectionDecor
         n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Garland") { MainTexture = GarlandTexture() };
     }
 
-    private static Texture2D GarlandTexture()
+    public static Texture2D GarlandTexture() => PictureCache.Get("Garland", PaintGarland);
+
+    private static Texture2D PaintGarland()
     {
         const int w = 1200, h = 110;
         var c = new PaintCanvas(w, h, new Color(1f, 1f, 1f, 0f));

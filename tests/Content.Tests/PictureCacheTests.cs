@@ -1,0 +1,47 @@
+using Kivo.Engine;
+
+namespace Kivo.Content.Tests;
+
+public class PictureCacheTests
+{
+    [Fact]
+    public void A_picture_is_painted_once_however_many_threads_ask_for_it_and_warming_shares_it()
+    {
+        var key = "test picture " + Guid.NewGuid();
+        var painted = 0;
+        Texture2D Paint()
+        {
+            Interlocked.Increment(ref painted);
+            Thread.Sleep(20); // long enough that the askers overlap
+            return new PaintCanvas(4, 4, Color.White).ToTexture(key);
+        }
+        var warm = PictureCache.Warm(key, Paint);
+        var asked = Enumerable.Range(0, 8).Select(_ => Task.Run(() => PictureCache.Get(key, Paint))).ToArray();
+        Task.WaitAll(asked);
+        warm.Wait();
+        Assert.Equal(1, painted);
+        Assert.All(asked, t => Assert.Same(asked[0].Result, t.Result));
+        Assert.Same(asked[0].Result, PictureCache.Get(key, Paint));
+    }
+
+    [Fact]
+    public void Different_keys_are_different_pictures()
+    {
+        var a = PictureCache.Get("test a " + Guid.NewGuid(), () => new Texture2D(2, 2, "a"));
+        var b = PictureCache.Get("test b " + Guid.NewGuid(), () => new Texture2D(2, 2, "b"));
+        Assert.NotSame(a, b);
+    }
+
+    [Fact]
+    public void The_game_scene_pictures_warm_without_error_and_are_then_shared()
+    {
+        GameScenePictures.Warm().Wait();
+        Assert.Same(KitchenPictures.BackWall(), KitchenPictures.BackWall());
+        Assert.Same(KitchenPictures.Bubble(), KitchenPictures.Bubble());
+        Assert.Same(KitchenPictures.Curtain(true), KitchenPictures.Curtain(true));
+        Assert.NotSame(KitchenPictures.Curtain(true), KitchenPictures.Curtain(false));
+        Assert.Same(GuestPortraits.Figure(2), GuestPortraits.Figure(2));
+        Assert.NotSame(GuestPortraits.Figure(0), GuestPortraits.Figure(1));
+        Assert.NotSame(GuestPortraits.Cat(), GuestPortraits.Figure(2));
+    }
+}
