@@ -131,7 +131,7 @@ public class ParentalLockTests
         {
             var gate = f.Show();
             Assert.Contains(f.Runtime.Log.History, e => e.Message == "No language found for xx");
-            Assert.Equal("For grown-ups", gate.language["parental-lock-title"]);
+            Assert.EndsWith("For grown-ups", gate.language["parental-lock-title"]); // after a colour code: dark on the light card
             Assert.Equal(2, gate.fontPadding);
             f.Frames(1);
             var cmds = f.Runtime.Overlay.Commands;
