@@ -18,6 +18,13 @@ public static class BoilingGameBuilder
     public const float PotRadius = 3.5f;
     public static readonly Vector2 PotCentre = new(0.3f, -0.4f);
 
+    /// <summary>The station's sounds and pictures, made ahead on worker threads.</summary>
+    public static void Warm()
+    {
+        GameSounds.Warm(new[] { "boil_loop", "lid_rattle_1", "lid_rattle_2", "lid_rattle_3", "bubble_2" });
+        PotArt.Warm();
+    }
+
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);

@@ -16,6 +16,13 @@ public static class FryingGameBuilder
 
     public static readonly Vector2 PanCentre = new(-0.6f, -0.3f);
 
+    /// <summary>The station's sounds and pictures, made ahead on worker threads.</summary>
+    public static void Warm()
+    {
+        GameSounds.Warm(new[] { "sizzle_1", "sizzle_2", "sizzle_3", "sizzle_loop" });
+        PanArt.Warm();
+    }
+
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);

@@ -22,6 +22,13 @@ public static class MicroGameBuilder
     /// <summary>Cells per second of the countdown: ten cells, so the oven runs five seconds.</summary>
     public const int TimerFps = 2;
 
+    /// <summary>The station's sounds and pictures, made ahead on worker threads.</summary>
+    public static void Warm()
+    {
+        GameSounds.Warm(new[] { "microwave_hum", "microwave_ping", "button_on", "button_off" });
+        MicroArt.Warm();
+    }
+
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);

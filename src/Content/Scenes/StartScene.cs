@@ -17,6 +17,9 @@ public static class StartScene
         TitleArt.Warm();
         SlicingGameBuilder.Warm();
         GameScenePictures.Warm();
+        BoilingGameBuilder.Warm();
+        FryingGameBuilder.Warm();
+        MicroGameBuilder.Warm();
         var intro = rt.CreateNode(IntroNodeName).AddComponent<IntroMovieClass>();
         intro.fadeTexture = InterfaceTextures.FadeCover();
     }

@@ -30,6 +30,20 @@ public static class MicroArt
     private static readonly Lazy<Texture2D> DoneTex = new(PaintDone);
     private static readonly Lazy<Texture2D> DarkTex = new(PaintDark);
 
+    /// <summary>Paints every picture of this station on a worker thread (the start scene does it while the film shows).</summary>
+    public static Task Warm() => Task.Run(() =>
+    {
+        _ = BodyTex.Value;
+        _ = InsideTex.Value;
+        _ = GlassTex.Value;
+        _ = GlowTex.Value;
+        _ = ButtonTex.Value;
+        _ = PushedTex.Value;
+        _ = TimerTex.Value;
+        _ = DoneTex.Value;
+        _ = DarkTex.Value;
+    });
+
     public static Texture2D Body => BodyTex.Value;
     public static Texture2D Inside => InsideTex.Value;
     public static Texture2D Glass => GlassTex.Value;

@@ -18,6 +18,14 @@ public static class PanArt
     private static readonly Lazy<Texture2D> ShineTex = new(PaintShine);
     private static readonly Lazy<Texture2D> RingTex = new(() => PotArt.PaintRing(new Color(1f, 0.62f, 0.2f), "Pan Ring"));
 
+    /// <summary>Paints every picture of this station on a worker thread (the start scene does it while the film shows).</summary>
+    public static Task Warm() => Task.Run(() =>
+    {
+        _ = PanTex.Value;
+        _ = ShineTex.Value;
+        _ = RingTex.Value;
+    });
+
     public static Texture2D Pan => PanTex.Value;
     public static Texture2D Shine => ShineTex.Value;
     public static Texture2D Ring => RingTex.Value;

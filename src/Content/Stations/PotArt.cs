@@ -19,6 +19,16 @@ public static class PotArt
     private static readonly Lazy<Texture2D> FoamTex = new(PaintFoam);
     private static readonly Lazy<Texture2D> RingTex = new(() => PaintRing(new Color(1f, 0.42f, 0.38f), "Pot Ring"));
 
+    /// <summary>Paints every picture of this station on a worker thread (the start scene does it while the film shows).</summary>
+    public static Task Warm() => Task.Run(() =>
+    {
+        _ = BodyTex.Value;
+        _ = InsideTex.Value;
+        _ = ShimmerTex.Value;
+        _ = FoamTex.Value;
+        _ = RingTex.Value;
+    });
+
     public static Texture2D Body => BodyTex.Value;
     public static Texture2D Inside => InsideTex.Value;
     public static Texture2D Shimmer => ShimmerTex.Value;
