@@ -133,6 +133,10 @@ public sealed partial class FoodManagerClass
             if (at >= 0) IC_Ingredient.Node.SetActive(false);
             return;
         }
+        // A finger may still hold the piece (a destroyer under the drag area, a replacement): let go first, so
+        // no grabber keeps a piece that is back in the pool and may be handed out again.
+        for (var k = 0; k < GrabberCount; k++)
+            if (IC_CurGrabbedFood[k] == IC_Ingredient) ReleaseFood(k, false);
         Array.Copy(a, at + 1, a, at, a.Length - at - 1);
         a[^1] = IC_Ingredient;
         ResetSliceInfo(IC_Ingredient, bSetNewGrabbed);

@@ -38,8 +38,8 @@ public sealed partial class KeenSlice : _KeenSliceModuleHack
     {
         get
         {
-            if (s_instance != null) return s_instance;
             var rt = Runtime.Current ?? throw new InvalidOperationException("No running game to put a slicer in.");
+            if (IsLive(s_instance, rt)) return s_instance!;
             rt.Log.Warning(NoInstanceWarning);
             s_instance = rt.CreateNode("KeenSlice").AddComponent<KeenSlice>();
             return s_instance;
@@ -49,9 +49,12 @@ public sealed partial class KeenSlice : _KeenSliceModuleHack
     /// <summary>Forgets the slicer of an earlier run on this thread (hosts that start a fresh runtime).</summary>
     public static void ResetForNewRun() => s_instance = null;
 
+    // A slicer that was destroyed, or belongs to an earlier game on this thread, counts as absent.
+    private static bool IsLive(KeenSlice? k, Runtime rt) => k != null && !k.IsDestroyed && k.Node.Runtime == rt;
+
     public override void OnCreate()
     {
-        if (s_instance != null) Runtime.Log.Warning(MultipleInstancesWarning);
+        if (IsLive(s_instance, Runtime) && s_instance != this) Runtime.Log.Warning(MultipleInstancesWarning);
         s_instance = this;
         if (!meshCaching) return;
         meshCaches = new Dictionary<Mesh, MeshCache>(ReferenceEqualityComparer.Instance);

@@ -362,3 +362,23 @@ public class GrabTests
         Assert.True(looseRound < normal / 2f, $"round loose {looseRound} vs {normal}");
     }
 }
+
+public class GrabbedPieceReturnTests
+{
+    [Fact]
+    public void A_held_piece_returned_to_the_pool_is_let_go_by_its_finger()
+    {
+        var f = new FoodFixture(4);
+        var ic = f.Take(f.Food("Tomato"), 1f, 1f);
+        f.Frames(1);
+        Assert.True(f.Manager.TryAttachFood(4, f.Screen(1.2f, 0.9f), new System.Numerics.Vector3(1.2f, 0.9f, 0f), false, true));
+
+        // As when a destroyer under the drag area takes it while the finger is still down.
+        f.Manager.DisableFoodPiece(ic, false);
+
+        Assert.Null(f.Manager.IC_CurGrabbedFood[4]);
+        Assert.False(ic.bIsGrabbed);
+        Assert.Null(f.Manager.HJGrabberJoint[4]!.ConnectedBody);
+        f.Frames(5);
+    }
+}
