@@ -18,7 +18,11 @@ public class HubBlenderTests
              {"wait": 1.2}, {"fingerDown": {"at": "Mixer Button"}}, {"wait": 1.0}]
             """);
         var mixer = h.Rt.Find(MixerGameBuilder.RootName)!.GetComponentInChildren<MixerSceneClass>()!;
-        Assert.Equal("Mixer Game", (string)h.Snap()["subScene"]!);
+        var snap = h.Snap();
+        Assert.Equal("Mixer Game", (string)snap["subScene"]!);
+        Assert.True((bool)snap["blender"]!["locked"]!);
+        Assert.True((bool)snap["blender"]!["mixing"]!);
+        Assert.True((bool)snap["blender"]!["splashing"]!);
         Assert.True(mixer.bIsMixing);
         Assert.True(h.Rt.Device.VibrationCount >= 60);
 
@@ -50,6 +54,9 @@ public class HubBlenderTests
             h.Run($$$"""[{"fingerMove": {"to": {"target": "@food:Tomato", "offset": [0, {{{(i % 2 == 0 ? 150 : 220)}}}]}, "seconds": 0.05}}]""");
         Assert.InRange(tomato.iSalty - before, 2, 4);
         Assert.Equal(0, tomato.iPepprig);
+        var shaker = h.Snap()["shakers"]!["salt"]!;
+        Assert.True((bool)shaker["grabbed"]!);
+        Assert.Equal(1.0, (double)shaker["tipped"]!);
         h.Run("""[{"fingerUp": 0}, {"wait": 1.0}]""");
         var salt = h.Fmc.salt!;
         Assert.False(salt.bIsGrabbed);
