@@ -5,6 +5,9 @@ using C = Kivo.Game.NativeContract;
 
 namespace Kivo.Companion.Tests;
 
+// The film's timing is counted in frames while it plays; run apart from the other classes so that nothing
+// else in the process (shared warm-ups, the last-made SDK seen from worker threads) can cut in.
+[Collection(FilmTiming.Name)]
 public class FilmTests
 {
     [Fact]
