@@ -1,3 +1,4 @@
+using Kivo.Sdk.Tests;
 using System.Numerics;
 using Kivo.Content;
 using Kivo.Engine;
