@@ -13,16 +13,41 @@ public sealed class SoakDirector(Runtime rt, int seed)
     private static readonly string[] Hops = { "Title Scene", "Character Selection", "Kitchen" };
 
     public int Switches { get; private set; }
+    public int StationVisits { get; private set; }
+
+    /// <summary>Carries a fridge food to a random station the way the hub's station choice does.</summary>
+    private bool EnterStation(GameControllerClass gcc, Node kitchen)
+    {
+        var hub = kitchen.GetComponentInChildren<MainSceneClass>();
+        var fmc = gcc.FMC_FoodManager;
+        if (hub == null || fmc == null || hub.iSelectingMinigameIndex >= 0) return false;
+        var stations = new[] { hub.GOSlicingGame, hub.GOMixerGame, hub.GOBoilingGame, hub.GOFryingGame, hub.GOMicroGame };
+        var station = stations[_rng.Next(stations.Length)];
+        if (station == null) return false;
+        var foods = Kivo.Content.FoodLibrary.Get(rt).FridgeFoods.ToArray();
+        if (fmc.IC_LastGrabbedFood is not { bIsActiveInGame: true })
+        {
+            var plate = fmc.TFeedTarget?.Position ?? kitchen.Position;
+            var piece = fmc.ActivateFoodPiece(plate + new System.Numerics.Vector3(0f, -1f, 0f), foods[_rng.Next(foods.Length)], null, true, false);
+            fmc.SetLastGrabbedFood(piece);
+        }
+        hub.iSelectingMinigameIndex = 10;
+        hub.GOToNewGame = station;
+        if (!hub.TryGoToMinigame(10, System.Numerics.Vector3.Zero)) return false;
+        StationVisits++;
+        return true;
+    }
 
     public void Step(int frame)
     {
-        if (frame == 0 || frame % 900 != 0) return;
+        if (frame == 0 || frame % 300 != 0) return;
         var gcc = rt.Find("GameController")?.GetComponent<GameControllerClass>();
         if (gcc == null || gcc.bSceneTransferring || gcc.fading) return;
         Node? current = null;
         foreach (var name in Hops)
             if (rt.Find(name) is { ActiveInHierarchy: true } n) current = n;
         if (current == null) return; // a station is showing: leave it to the fingers and the back key
+        if (current.Name == "Kitchen" && _rng.Next(3) != 0 && EnterStation(gcc, current)) return;
         var next = rt.Find(Hops[_rng.Next(Hops.Length)]);
         if (next == null || next == current) return;
         if (next.Name == "Kitchen")
