@@ -36,6 +36,11 @@ public static class SoakInvariants
                 foreach (var part in ic.aIC_SlicedParts)
                     if (part.IC_ParentFoodObject != ic) return $"{part.Node.Name} is listed by {ic.Node.Name} but points elsewhere";
             }
+            // The pool's books: entries past the in-use count are free, neither shown nor in play.
+            var pool = fmc.aIC_TotalFoodObjects;
+            if (fmc.iIngredientIndex < 0 || fmc.iIngredientIndex > pool.Length) return $"in-use count {fmc.iIngredientIndex} of {pool.Length}";
+            for (var i = fmc.iIngredientIndex; i < pool.Length; i++)
+                if (pool[i].bIsActiveInGame || pool[i].Node.ActiveSelf) return $"free pool entry {pool[i].Node.Name} is still in play";
             for (var i = 0; i < fmc.IC_CurGrabbedFood.Length; i++)
             {
                 var held = fmc.IC_CurGrabbedFood[i];
