@@ -12,13 +12,19 @@ public class BoardPlayTests
                   "to": {"target": "@food:{{{food}}}", "offset": [{{{dx + 10}}}, -220]}, "seconds": 0.25} }
         """;
 
+    private static float FlatArea(IngredientClass piece)
+    {
+        var size = piece.VisualFilter!.SharedMesh!.Bounds.Size;
+        return size.X * size.Y;
+    }
+
     [Fact]
     public void A_food_carried_to_the_board_is_cut_by_strokes_and_comes_back_to_the_kitchen_in_pieces()
     {
         var h = new HubRun();
         h.Settle();
         var apple = h.TapOntoPlate("Apple");
-        var whole = apple.fArea;
+        var whole = FlatArea(apple);
         var triangles = apple.VisualFilter!.SharedMesh!.TriangleCount;
         h.Down(0, h.ScreenOf("@food:Apple"));
         h.Follow(0, "@station:board", 2f, slide: 0.8f);
@@ -40,7 +46,10 @@ public class BoardPlayTests
         var part = pieces.Single(p => (string?)p["parent"] != null);
         Assert.Equal((string)root["node"]!, (string)part["parent"]!);
         Assert.Equal(new[] { (string)part["node"]! }, root["parts"]!.Select(n => (string)n!));
-        Assert.All(pieces, p => Assert.InRange((double)p["area"]!, 0.05, whole));
+        // Each half is smaller than the apple in its own frame; the reported area is the box round the turned
+        // piece, which a turn can make up to twice as big.
+        Assert.All(h.InPlay, p => Assert.InRange(FlatArea(p), 0.05f, whole));
+        Assert.All(pieces, p => Assert.InRange((double)p["area"]!, 0.05, 2 * whole));
         Assert.All(pieces, p => Assert.InRange((int)p["triangles"]!, 20, triangles));
         // The halves share the apple's triangles, plus the ones the cut divided and the cap over it.
         Assert.InRange(pieces.Sum(p => (int)p["triangles"]!), triangles, triangles * 3 / 2);

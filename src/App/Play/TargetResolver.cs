@@ -12,12 +12,15 @@ public sealed class TargetResolver
 {
     private readonly Runtime _rt;
     private readonly Dictionary<string, Func<Runtime, string, Node?>> _special = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Runtime, string, Vector2?>> _points = new(StringComparer.Ordinal);
 
     public TargetResolver(Runtime rt)
     {
         _rt = rt;
         foreach (var provider in Discovered<ITargetProvider>.All)
             foreach (var (prefix, f) in provider.Targets) _special[prefix] = f;
+        foreach (var provider in Discovered<IPointTargetProvider>.All)
+            foreach (var (prefix, f) in provider.Points) _points[prefix] = f;
     }
 
     /// <summary>Adds a special target: "@name" or "@name:" for targets with an argument.</summary>
@@ -34,7 +37,11 @@ public sealed class TargetResolver
                 return new Vector2((float)a[0], (float)a[1]);
             }
             case JTokenType.String:
-                return ScreenPointOf(ResolveNode((string)token!), (string)token!);
+            {
+                var name = (string)token!;
+                if (TryPoint(name, out var point)) return point;
+                return ScreenPointOf(ResolveNode(name), name);
+            }
             case JTokenType.Object:
             {
                 var o = (JObject)token;
@@ -48,13 +55,28 @@ public sealed class TargetResolver
         }
     }
 
+    // A target that is a screen place, not a node: resolved here, or an error when it is not there now.
+    private bool TryPoint(string name, out Vector2 point)
+    {
+        point = default;
+        if (!name.StartsWith('@')) return false;
+        var (key, arg) = Split(name);
+        if (!_points.TryGetValue(key, out var f)) return false;
+        point = f(_rt, arg) ?? throw new PlayScriptException($"Target '{name}' is not on the screen now.");
+        return true;
+    }
+
+    private static (string key, string arg) Split(string name)
+    {
+        var colon = name.IndexOf(':');
+        return colon >= 0 ? (name[..(colon + 1)], name[(colon + 1)..]) : (name, "");
+    }
+
     public Node ResolveNode(string name)
     {
         if (name.StartsWith('@'))
         {
-            var colon = name.IndexOf(':');
-            var key = colon >= 0 ? name[..(colon + 1)] : name;
-            var arg = colon >= 0 ? name[(colon + 1)..] : "";
+            var (key, arg) = Split(name);
             if (!_special.TryGetValue(key, out var f)) throw new PlayScriptException($"Unknown target '{name}'.");
             return f(_rt, arg) ?? throw new PlayScriptException($"Target '{name}' does not resolve to anything in play.");
         }

@@ -254,8 +254,19 @@ public sealed partial class FoodManagerClass
         yield return new WaitSeconds(0.65f);
         LockGrabberRotation(false, i);
         PushGrabberPos(i, new Vector3(0f, 0f, 2f));
+        SetDown(HJGrabberJoint[i]?.ConnectedBody);
         ReleaseFood(i, true);
         bAutoTransferring[i] = false;
+    }
+
+    // The carried food is put down on the plate, not thrown: its sideways and upward speed is capped, its fall kept.
+    private void SetDown(Rigidbody? body)
+    {
+        if (body == null || body.IsKinematic) return;
+        var v = body.Velocity;
+        var x = Math.Clamp(v.X, -fSetDownSpeed, fSetDownSpeed);
+        var y = MathF.Min(v.Y, fSetDownSpeed);
+        if (x != v.X || y != v.Y) body.Velocity = new Vector3(x, y, v.Z);
     }
 
     public void SetDragBounds(Collider? CNewBounds, bool bIsRadiual)

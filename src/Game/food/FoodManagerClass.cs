@@ -57,6 +57,13 @@ public sealed partial class FoodManagerClass : Component
     public Node? grabberObjectTemplate;
     public Vector3[] V3SmoothVel = new Vector3[GrabberCount];
 
+    /// <summary>
+    /// Fastest sideways speed a food carried to the plate keeps when it is let go there. Foods from the far
+    /// shelves are still racing at the speed cap when the carry ends and would otherwise shoot across the
+    /// whole counter, out of the guest's view.
+    /// </summary>
+    public float fSetDownSpeed = 2f;
+
     // Class-wide flags, per thread so that separate runtimes (tests) keep their own.
     [ThreadStatic] private static bool s_notMainScene;
     [ThreadStatic] private static bool s_slicingGame;

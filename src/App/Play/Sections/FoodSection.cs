@@ -43,6 +43,15 @@ public sealed class FoodSection : ISnapshotSection
                 ["grabbed"] = ic.bIsGrabbed,
                 ["beingEaten"] = ic.bBeingEaten,
                 ["layer"] = ic.Node.Layer,
+                // Which stations' bonuses the piece has had (each counts once).
+                ["prepared"] = new JObject
+                {
+                    ["cut"] = ic.bHasSlicedScore,
+                    ["boiled"] = ic.bHasBoiledScore,
+                    ["fried"] = ic.bHasFriedScore,
+                    ["microwaved"] = ic.bHasMicroedScore,
+                    ["blended"] = ic.bHasMixedScore,
+                },
             });
         }
         snapshot["pieces"] = pieces;
