@@ -20,5 +20,8 @@ internal sealed class ColliderBinding
     public int MeshVersion = -1;
     public int Layer;
 
+    /// <summary>Its fixtures are triggers (all of a collider's fixtures are alike).</summary>
+    public bool IsTrigger => Fixtures.Count > 0 && Fixtures[0].IsSensor;
+
     public void MarkShapeDirty() => ShapeDirty = true;
 }

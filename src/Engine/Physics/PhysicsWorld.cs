@@ -34,6 +34,7 @@ public sealed class PhysicsWorld
     private readonly List<ContactEvent> _events = new();
     private readonly List<ContactEvent> _delivering = new();
     private readonly List<RaycastHit> _hits = new();
+    private readonly TriggerContacts _triggers;
     private Dictionary<long, ContactPair> _touching = new();
     private Dictionary<long, ContactPair> _touchingNext = new();
     private int _nextColliderId = 1;
@@ -54,6 +55,7 @@ public sealed class PhysicsWorld
         _world = new World(new AVector2(0f, -9.81f));
         _world.ContactManager.ContactFilter = ShouldCollide;
         _world.ContactManager.BeginContact = OnBeginContact;
+        _triggers = new TriggerContacts(this, _world);
         IgnoreLayerCollision(Layers.Food, Layers.Food, true);
     }
 
@@ -106,11 +108,17 @@ public sealed class PhysicsWorld
         _pairsTouched = true;
     }
 
+    // Triggers never get solver contacts: their overlaps are found by TriggerContacts.
     private bool ShouldCollide(Fixture a, Fixture b)
     {
-        if (a.Tag is not ColliderBinding ca || b.Tag is not ColliderBinding cb) return true;
-        return (_ignore[ca.Layer & 31] & (1u << (cb.Layer & 31))) == 0;
+        if (a.IsSensor || b.IsSensor) return false;
+        if (BindingOf(a) is not { } ca || BindingOf(b) is not { } cb) return true;
+        return LayersMeet(ca.Layer, cb.Layer);
     }
+
+    internal bool LayersMeet(int layerA, int layerB) => (_ignore[layerA & 31] & (1u << (layerB & 31))) == 0;
+
+    private static ColliderBinding? BindingOf(Fixture? f) => (f?.Tag as FixtureShape)?.Binding;
 
     // ---- queries ----
 
@@ -157,7 +165,7 @@ public sealed class PhysicsWorld
         var box = new AABB(new AVector2(p.X - 1e-4f, p.Y - 1e-4f), new AVector2(p.X + 1e-4f, p.Y + 1e-4f));
         _world.QueryAABB(f =>
         {
-            if (f.Tag is not ColliderBinding cb || !Accepts(cb.Collider, layerMask, hitTriggers)) return true;
+            if (BindingOf(f) is not { } cb || !Accepts(cb.Collider, layerMask, hitTriggers)) return true;
             if (!f.TestPoint(ref p)) return true;
             found = cb.Collider;
             return false;
@@ -176,7 +184,7 @@ public sealed class PhysicsWorld
         var box = new AABB(new AVector2(center.X - radius, center.Y - radius), new AVector2(center.X + radius, center.Y + radius));
         _world.QueryAABB(f =>
         {
-            if (f.Tag is not ColliderBinding cb || !Accepts(cb.Collider, layerMask, hitTriggers) || result.Contains(cb.Collider)) return true;
+            if (BindingOf(f) is not { } cb || !Accepts(cb.Collider, layerMask, hitTriggers) || result.Contains(cb.Collider)) return true;
             f.Body.GetTransform(out var xf);
             for (var child = 0; child < f.Shape.ChildCount; child++)
                 if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(circle, 0, f.Shape, child, ref circleXf, ref xf)) { result.Add(cb.Collider); break; }
@@ -258,6 +266,8 @@ public sealed class PhysicsWorld
             catch (Exception e) { _rt.Log.Exception(e, j); }
         }
         _impacts.Clear();
+        // Touching is decided, as the solver decides it for its own contacts, from the poses at the start of the step.
+        _triggers.Find(_colliders);
         _world.Step(dt);
         foreach (var b in _bodies) FinishBody(b);
         foreach (var b in _fixed) RecordVersions(b);
@@ -434,16 +444,18 @@ public sealed class PhysicsWorld
     private void SyncPose(BodyBinding b)
     {
         if (ChainVersion(b.Node) == b.SyncedVersion) return;
+        if (!b.IsDynamic) _triggers.WakePartners(b.Body); // what it leaves, as the solver's old contacts would
         b.ReadPose();
         b.SyncedVersion = ChainVersion(b.Node);
         if (b.IsDynamic) b.Body.Awake = true;
         else WakeAround(b.Body);
     }
 
-    private static void WakeTouching(Body body)
+    private void WakeTouching(Body body)
     {
         for (var edge = body.ContactList; edge != null; edge = edge.Next)
             if (edge.Other != null) edge.Other.Awake = true;
+        _triggers.WakePartners(body);
     }
 
     // A fixed or kinematic body that jumps or changes shape does not wake what it leaves or meets; sleeping
@@ -516,7 +528,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static void DestroyFixtures(ColliderBinding cb)
+    private void DestroyFixtures(ColliderBinding cb)
     {
         if (cb.Body == null) return;
         if (cb.Fixtures.Count > 0) WakeTouching(cb.Body.Body); // what rested on it must notice it is gone
@@ -582,18 +594,18 @@ public sealed class PhysicsWorld
         f.IsSensor = c.IsTrigger;
         f.Friction = c.Friction;
         f.Restitution = c.Bounciness;
-        f.Tag = cb;
+        f.Tag = new FixtureShape(cb, f);
         cb.Fixtures.Add(f);
     }
 
     // ---- contacts ----
 
-    private static long PairKey(Collider a, Collider b) =>
+    internal static long PairKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
     private bool OnBeginContact(Contact contact)
     {
-        if (contact.FixtureA?.Tag is not ColliderBinding a || contact.FixtureB?.Tag is not ColliderBinding b) return true;
+        if (BindingOf(contact.FixtureA) is not { } a || BindingOf(contact.FixtureB) is not { } b) return true;
         if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor) return true;
         var key = PairKey(a.Collider, b.Collider);
         if (_impacts.ContainsKey(key)) return true;
@@ -615,13 +627,14 @@ public sealed class PhysicsWorld
         foreach (var contact in _world.ContactList)
         {
             if (!contact.IsTouching) continue;
-            if (contact.FixtureA?.Tag is not ColliderBinding a || contact.FixtureB?.Tag is not ColliderBinding b) continue;
+            if (BindingOf(contact.FixtureA) is not { } a || BindingOf(contact.FixtureB) is not { } b) continue;
             var key = PairKey(a.Collider, b.Collider);
             if (_touchingNext.ContainsKey(key)) continue;
             var lo = a.Collider.Id < b.Collider.Id ? a.Collider : b.Collider;
             var hi = ReferenceEquals(lo, a.Collider) ? b.Collider : a.Collider;
-            _touchingNext[key] = new ContactPair(lo, hi, contact.FixtureA.IsSensor || contact.FixtureB.IsSensor);
+            _touchingNext[key] = new ContactPair(lo, hi, contact.FixtureA!.IsSensor || contact.FixtureB!.IsSensor);
         }
+        foreach (var pair in _triggers.Touching) _touchingNext[PairKey(pair.A, pair.B)] = pair;
         foreach (var (key, pair) in _touchingNext)
         {
             if (_touching.TryGetValue(key, out var before) && before.Trigger == pair.Trigger) continue;

@@ -278,6 +278,29 @@ public class TriggerTimingTests
     }
 
     [Fact]
+    public void A_kinematic_body_let_go_inside_a_fixed_trigger_enters_in_the_next_step()
+    {
+        var rt = new TestScene().Runtime;
+        var t = new Timeline();
+        var ball = Target(rt, "ball body");
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        ball.AddComponent(new TimelineLog(t));
+        var trigger = rt.CreateNode("Trigger");
+        trigger.Position = new Vector3(0.3f, 0, 0);
+        var s = trigger.AddComponent<SphereCollider>();
+        s.Radius = 0.25f;
+        s.IsTrigger = true;
+        t.Run(rt, 3);
+        Assert.Empty(t.Events);
+        t.Step++;
+        body.IsKinematic = false;
+        rt.Frame(Runtime.PhysicsStepSeconds);
+        t.Run(rt, 3);
+        Assert.Equal(new[] { "4 Target enter Trigger" }, t.Events);
+    }
+
+    [Fact]
     public void Two_triggers_meet_when_one_of_them_moves_in_the_solver()
     {
         var rt = new TestScene().Runtime;
