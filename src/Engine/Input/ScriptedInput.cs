@@ -8,16 +8,38 @@ namespace Kivo.Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly SortedDictionary<int, Vector2> _fingers = new();
+    // Fingers down, by id, and their ids in ascending order (the order a frame lists them in); a sorted
+    // dictionary would allocate an enumerator stack every frame.
+    private readonly Dictionary<int, Vector2> _fingers = new();
+    private readonly List<int> _order = new();
     private readonly List<Touch> _raw = new();
     private readonly HashSet<Key> _pressOnce = new();
     private readonly HashSet<Key> _held = new();
     private readonly System.Text.StringBuilder _typed = new();
 
-    public void Down(int finger, Vector2 position) => _fingers[finger] = position;
+    public void Down(int finger, Vector2 position)
+    {
+        if (!_fingers.ContainsKey(finger))
+        {
+            var at = _order.BinarySearch(finger);
+            _order.Insert(~at, finger);
+        }
+        _fingers[finger] = position;
+    }
+
     public void Move(int finger, Vector2 position) { if (_fingers.ContainsKey(finger)) _fingers[finger] = position; }
-    public void Up(int finger) => _fingers.Remove(finger);
-    public void UpAll() => _fingers.Clear();
+
+    public void Up(int finger)
+    {
+        if (_fingers.Remove(finger)) _order.RemoveAt(_order.BinarySearch(finger));
+    }
+
+    public void UpAll()
+    {
+        _fingers.Clear();
+        _order.Clear();
+    }
+
     public bool IsDown(int finger) => _fingers.ContainsKey(finger);
 
     /// <summary>Where a finger that is down is now (zero for one that is not).</summary>
@@ -40,7 +62,7 @@ public sealed class ScriptedInput : IInputSource
             frame.RawTouches.AddRange(_raw);
             _raw.Clear();
         }
-        foreach (var (id, p) in _fingers) frame.Fingers.Add(new FingerSample(id, p, true));
+        foreach (var id in _order) frame.Fingers.Add(new FingerSample(id, _fingers[id], true));
         foreach (var k in _pressOnce) frame.KeysDown.Add(k);
         foreach (var k in _held) frame.KeysDown.Add(k);
         _pressOnce.Clear();

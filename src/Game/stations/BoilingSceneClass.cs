@@ -232,24 +232,28 @@ public sealed class BoilingSceneClass : Component
         (Node.Parent ?? Node).SetActive(false);
     }
 
-    /// <summary>Random lid rattles, for as long as the pot shows.</summary>
+    /// <summary>Random lid rattles, for as long as the pot shows (one routine that loops, not one per rattle).</summary>
     public IEnumerator PlayPlateSounds()
     {
-        yield return new WaitSeconds(Runtime.Random.Range(0.5f, 4f));
-        if (ASBoilPlate != null && ACplateSounds.Length > 0)
+        while (true)
         {
-            ASBoilPlate.Clip = ACplateSounds[Runtime.Random.Range(0, ACplateSounds.Length)];
-            ASBoilPlate.Play();
+            yield return new WaitSeconds(Runtime.Random.Range(0.5f, 4f));
+            if (ASBoilPlate != null && ACplateSounds.Length > 0)
+            {
+                ASBoilPlate.Clip = ACplateSounds[Runtime.Random.Range(0, ACplateSounds.Length)];
+                ASBoilPlate.Play();
+            }
         }
-        StartRoutine(PlayPlateSounds());
     }
 
     /// <summary>Random bubbles, for as long as the pot shows.</summary>
     public IEnumerator PlayBubbleSounds()
     {
-        yield return new WaitSeconds(Runtime.Random.Range(0.3f, 1f));
-        ASBoilBubbles?.Play();
-        StartRoutine(PlayBubbleSounds());
+        while (true)
+        {
+            yield return new WaitSeconds(Runtime.Random.Range(0.3f, 1f));
+            ASBoilBubbles?.Play();
+        }
     }
 
     internal static int Preference(IngredientClass ic, int k) => ic.FoodPreference.Length > k ? ic.FoodPreference[k] : 0;
