@@ -96,16 +96,15 @@ internal sealed class EarGrid : IDisposable
         var r1 = Row(MathF.Max(A.Y, MathF.Max(B.Y, C.Y)) + _margin);
         for (var r = r0; r <= r1; r++)
         {
-            for (var col = c0; col <= c1; col++)
+            // Cells are numbered row by row and their points stored in cell order, so one row's cells from c0
+            // to c1 hold one run of points: no walk over (mostly empty) cells.
+            var first = r * _columns;
+            for (int k = _cellStart[first + c0], end = _cellStart[first + c1 + 1]; k < end; k++)
             {
-                var cell = r * _columns + col;
-                for (var k = _cellStart[cell]; k < _cellStart[cell + 1]; k++)
-                {
-                    var p = _items[k];
-                    if (_removed[p] || p == a || p == b || p == c) continue;
-                    var P = contour[p];
-                    if (KeenSlice.InsideTriangle(A.X, A.Y, B.X, B.Y, C.X, C.Y, P.X, P.Y)) return false;
-                }
+                var p = _items[k];
+                if (_removed[p] || p == a || p == b || p == c) continue;
+                var P = contour[p];
+                if (KeenSlice.InsideTriangle(A.X, A.Y, B.X, B.Y, C.X, C.Y, P.X, P.Y)) return false;
             }
         }
         return true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kivo.Engine;
 
 namespace Kivo.Game;
@@ -67,23 +68,23 @@ public sealed partial class KeenSlice
 
     private static float dot(Vector3 l, Vector3 r) => (l.X * r.X + l.Y * r.Y) + l.Z * r.Z;
 
-    // Row-by-column product summed left to right (System.Numerics may reorder its own).
+    // Row-by-column product summed left to right (System.Numerics may reorder its own). The matrix's sixteen
+    // fields are laid out row by row, so they are read by offset instead of through the indexer's switch.
     private static Matrix4x4 multiply(Matrix4x4 l, Matrix4x4 r)
     {
         var m = new Matrix4x4();
+        ref var L = ref l.M11;
+        ref var Rr = ref r.M11;
+        ref var M = ref m.M11;
         for (var i = 0; i < 4; i++)
         for (var j = 0; j < 4; j++)
         {
             var sum = 0f;
-            for (var k = 0; k < 4; k++) sum += Get(l, i, k) * Get(r, k, j);
-            Set(ref m, i, j, sum);
+            for (var k = 0; k < 4; k++) sum += Unsafe.Add(ref L, 4 * i + k) * Unsafe.Add(ref Rr, 4 * k + j);
+            Unsafe.Add(ref M, 4 * i + j) = sum;
         }
         return m;
     }
-
-    private static float Get(Matrix4x4 m, int row, int column) => m[row, column];
-
-    private static void Set(ref Matrix4x4 m, int row, int column, float value) => m[row, column] = value;
 
     /// <summary>Chains the cut edges into outlines and closes each outline that triangulates with a cap on both sides.</summary>
     private void addCaps(SplitAction[] cuts, int[] local, int n, int u, int N0, Vector2[] capUV, KeenList<int> frontIndices, KeenList<int> backIndices)

@@ -84,15 +84,7 @@ public sealed partial class KeenSlice
     {
         Sliceable? first = null;
         var count = 0;
-        victim.Walk(n =>
-        {
-            foreach (var c in n.Components)
-            {
-                if (c is not Sliceable sc || sc.IsDestroyed) continue;
-                first ??= sc;
-                count++;
-            }
-        });
+        findConfigurations(victim, ref first, ref count);
         if (first == null)
         {
             var added = victim.AddComponent<Sliceable>();
@@ -103,6 +95,19 @@ public sealed partial class KeenSlice
         }
         if (count >= 2) Runtime.Log.Warning("KeenSlice found multiple slice configurations in object '" + victim.Name + "' in scene! Behavior is undefined.");
         return first;
+    }
+
+    // The node first, then its children depth first (as Node.Walk visits them), without a closure per cut.
+    private static void findConfigurations(Node n, ref Sliceable? first, ref int count)
+    {
+        var components = n.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Sliceable sc || sc.IsDestroyed) continue;
+            first ??= sc;
+            count++;
+        }
+        for (var i = 0; i < n.ChildCount; i++) findConfigurations(n.GetChild(i), ref first, ref count);
     }
 
     /// <summary>
@@ -180,34 +185,67 @@ public sealed partial class KeenSlice
             }
         }
 
-        var total = cache.vertices.Count;
-        var frontTable = SliceScratch.Fit(ref s.frontTable, total);
-        var backTable = SliceScratch.Fit(ref s.backTable, total);
-        Array.Fill(frontTable, -1, 0, total);
-        Array.Fill(backTable, -1, 0, total);
-        s.frontVertices.Reset(0);
-        s.frontUVs.Reset(0);
-        s.backVertices.Reset(0);
-        s.backUVs.Reset(0);
-        var frontTris = new int[subMeshes][];
-        var backTris = new int[subMeshes][];
-        for (var j = 0; j < subMeshes; j++)
-            perfectSubset(s.front[j], cache.vertices, cache.UVs, out frontTris[j], s.frontVertices, s.frontUVs, frontTable);
-        for (var j = 0; j < subMeshes; j++)
-            perfectSubset(s.back[j], cache.vertices, cache.UVs, out backTris[j], s.backVertices, s.backUVs, backTable);
-
-        var frontMesh = makeMesh(name, s.frontVertices, s.frontUVs, frontTris);
-        var backMesh = makeMesh(name, s.backVertices, s.backUVs, backTris);
+        var frontMesh = compactSide(s.front, subMeshes, cache, name);
+        var backMesh = compactSide(s.back, subMeshes, cache, name);
         return new MeshSplit(frontMesh, backMesh, frontCache, backCache, configuration);
     }
 
-    private static Mesh makeMesh(string name, KeenList<Vector3> vertices, KeenList<Vector2> uvs, int[][] triangles)
+    /// <summary>
+    /// One side's mesh: its vertices numbered in order of first use over the sub-meshes (as
+    /// <see cref="perfectSubset"/> numbers them) and gathered straight into arrays of the final size.
+    /// </summary>
+    private Mesh compactSide(KeenList<int>[] lists, int subMeshes, MeshCache cache, string name)
     {
+        var s = _scratch;
+        var total = cache.vertices.Count;
+        // The transfer table is kept all −1 between cuts: only the entries a side set are put back.
+        var table = s.transferTable;
+        if (table.Length < total || !s.transferTableClean)
+        {
+            table = SliceScratch.Fit(ref s.transferTable, total);
+            Array.Fill(table, -1);
+        }
+        s.transferTableClean = false;
+        var numbered = SliceScratch.Fit(ref s.numbered, total);
+        var next = 0;
+        var triangles = new int[subMeshes][];
+        for (var j = 0; j < subMeshes; j++)
+        {
+            var count = lists[j].Count;
+            var source = lists[j].content;
+            var target = count == 0 ? Array.Empty<int>() : new int[count];
+            for (var i = 0; i < count; i++)
+            {
+                var v = source[i];
+                var t = table[v];
+                if (t < 0)
+                {
+                    t = next++;
+                    table[v] = t;
+                    numbered[t] = v;
+                }
+                target[i] = t;
+            }
+            triangles[j] = target;
+        }
+        var vertices = new Vector3[next];
+        var uvs = new Vector2[next];
+        var sv = cache.vertices.content;
+        var su = cache.UVs.content;
+        for (var t = 0; t < next; t++)
+        {
+            var v = numbered[t];
+            vertices[t] = sv[v];
+            uvs[t] = su[v];
+            table[v] = -1;
+        }
+        s.transferTableClean = true;
+
         var mesh = new Mesh(name);
-        mesh.SetVertices(vertices.array, vertices.Count);
-        mesh.SetUv(uvs.array, uvs.Count);
-        mesh.SubMeshCount = triangles.Length;
-        for (var j = 0; j < triangles.Length; j++) mesh.SetTriangles(triangles[j], j);
+        mesh.Vertices = vertices;
+        mesh.Uv = uvs;
+        mesh.SubMeshCount = subMeshes;
+        for (var j = 0; j < subMeshes; j++) mesh.SetTriangles(triangles[j], j);
         return mesh;
     }
 

@@ -205,19 +205,24 @@ public sealed partial class KeenSlice
             var lo = Math.Min(cuts[j].index0, cuts[j].index1);
             var hi = Math.Max(cuts[j].index0, cuts[j].index1);
             var S = V[lo] + V[hi];
-            var key = ((long)lo << 32) | (uint)hi;
-            var match = pairs.Find(key);
-            var hashed = byPosition && float.IsFinite(S.X) && float.IsFinite(S.Y) && float.IsFinite(S.Z);
-            if (hashed) match = Math.Max(match, nearestEarlierAt(S, cuts, V, cells, next));
-            cuts[j].cloneOf = match;
             cuts[j].index0 = lo;
             cuts[j].index1 = hi;
-            pairs.Set(key, j);
-            if (hashed)
+            if (byPosition && float.IsFinite(S.X) && float.IsFinite(S.Y) && float.IsFinite(S.Z))
             {
-                var cell = cellKey(cellIndex(S.X), cellIndex(S.Y), cellIndex(S.Z));
+                // An earlier cut point on the same pair has bit for bit the same sum, so the search by place
+                // finds it (or a later match) too; hashed points need no pair table.
+                long cx = cellIndex(S.X), cy = cellIndex(S.Y), cz = cellIndex(S.Z);
+                cuts[j].cloneOf = nearestEarlierAt(S, cx, cy, cz, cuts, V, cells, next);
+                var cell = cellKey(cx, cy, cz);
                 next[j] = cells.Find(cell);
                 cells.Set(cell, j);
+            }
+            else
+            {
+                // Same pair means same sum, so the points filed here are exactly the ones without a place.
+                var key = ((long)lo << 32) | (uint)hi;
+                cuts[j].cloneOf = pairs.Find(key);
+                pairs.Set(key, j);
             }
         }
     }
@@ -233,10 +238,9 @@ public sealed partial class KeenSlice
     private static long cellKey(long x, long y, long z) => (x * 73856093L) ^ (y * 19349663L) ^ (z * 83492791L);
 
     // The latest earlier cut point whose pair sum lies within the weld distance of S, or −1.
-    private static int nearestEarlierAt(Vector3 S, SplitAction[] cuts, Vector3[] V, WeldTable cells, int[] next)
+    private static int nearestEarlierAt(Vector3 S, long cx, long cy, long cz, SplitAction[] cuts, Vector3[] V, WeldTable cells, int[] next)
     {
         var best = -1;
-        long cx = cellIndex(S.X), cy = cellIndex(S.Y), cz = cellIndex(S.Z);
         reach(S.X, cx, out var x0, out var x1);
         reach(S.Y, cy, out var y0, out var y1);
         reach(S.Z, cz, out var z0, out var z1);

@@ -47,13 +47,10 @@ internal sealed class SliceScratch
     public Vector2[] contour = Array.Empty<Vector2>();
     public readonly KeenList<int> capTriangles = new(0);
 
-    // Compaction into the two result meshes.
-    public int[] frontTable = Array.Empty<int>();
-    public int[] backTable = Array.Empty<int>();
-    public readonly KeenList<Vector3> frontVertices = new(0);
-    public readonly KeenList<Vector2> frontUVs = new(0);
-    public readonly KeenList<Vector3> backVertices = new(0);
-    public readonly KeenList<Vector2> backUVs = new(0);
+    // Compaction into the two result meshes: old vertex to new (all −1 between cuts) and new to old.
+    public int[] transferTable = Array.Empty<int>();
+    public bool transferTableClean;
+    public int[] numbered = Array.Empty<int>();
 
     /// <summary>The buffer, grown (contents dropped) when it is shorter than <paramref name="length"/>.</summary>
     public static T[] Fit<T>(ref T[] buffer, int length)
