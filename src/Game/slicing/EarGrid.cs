@@ -22,8 +22,8 @@ internal sealed class EarGrid : IDisposable
     private readonly int _rows;
     private readonly float _minX;
     private readonly float _minY;
-    private readonly float _cellW;
-    private readonly float _cellH;
+    private readonly float _perCellW;
+    private readonly float _perCellH;
     private readonly float _margin;
     private readonly int[] _cellStart;
     private readonly int[] _items;
@@ -38,8 +38,8 @@ internal sealed class EarGrid : IDisposable
         _rows = h > 0f ? side : 1;
         _minX = minX;
         _minY = minY;
-        _cellW = w > 0f ? w / _columns : 1f;
-        _cellH = h > 0f ? h / _rows : 1f;
+        _perCellW = w > 0f ? _columns / w : 1f;
+        _perCellH = h > 0f ? _rows / h : 1f;
         _margin = Math.Max(w, h) * MarginShare;
         var cells = _columns * _rows;
         _cellStart = ArrayPool<int>.Shared.Rent(cells + 1);
@@ -72,14 +72,19 @@ internal sealed class EarGrid : IDisposable
         return new EarGrid(contour, n, minX, minY, maxX, maxY);
     }
 
-    private int Column(float x) => Math.Clamp((int)MathF.Floor((x - _minX) / _cellW), 0, _columns - 1);
-    private int Row(float y) => Math.Clamp((int)MathF.Floor((y - _minY) / _cellH), 0, _rows - 1);
+    // Any lookup that does not decrease with x (or y) finds every point of a box in the box's cells; the
+    // conversion truncates, which the clamp turns into flooring for the few values below zero.
+    private int Column(float x) => Math.Clamp((int)((x - _minX) * _perCellW), 0, _columns - 1);
+    private int Row(float y) => Math.Clamp((int)((y - _minY) * _perCellH), 0, _rows - 1);
     private int Cell(Vector2 p) => Row(p.Y) * _columns + Column(p.X);
 
     public void Remove(int point) => _removed[point] = true;
 
-    /// <summary>The same answer as <see cref="KeenSlice.Snip"/> over the points not yet removed.</summary>
-    public bool Snip(Vector2[] contour, int u, int v, int w, int nv, int[] V)
+    /// <summary>
+    /// The same answer as <see cref="KeenSlice.Snip"/> over the points not yet removed; u, v and w follow one
+    /// another round the remaining points, which <paramref name="pts"/> holds in polygon order.
+    /// </summary>
+    public bool Snip(Vector2[] contour, int u, int v, int w, int nv, int[] V, Vector2[] pts)
     {
         var A = contour[V[u]];
         var B = contour[V[v]];
@@ -87,7 +92,7 @@ internal sealed class EarGrid : IDisposable
         if (!KeenSlice.IsConvexCorner(A, B, C)) return false;
         var doubledArea = (B.X - A.X) * (C.Y - A.Y) - (B.Y - A.Y) * (C.X - A.X);
         var longest = MathF.Max(Vector2.DistanceSquared(A, B), MathF.Max(Vector2.DistanceSquared(B, C), Vector2.DistanceSquared(C, A)));
-        if (doubledArea < SliverRatio * longest) return KeenSlice.Snip(contour, u, v, w, nv, V);
+        if (doubledArea < SliverRatio * longest) return KeenSlice.SnipNext(pts, u, v, w, nv);
 
         int a = V[u], b = V[v], c = V[w];
         var c0 = Column(MathF.Min(A.X, MathF.Min(B.X, C.X)) - _margin);

@@ -87,7 +87,7 @@ public sealed partial class KeenSlice
     }
 
     /// <summary>Chains the cut edges into outlines and closes each outline that triangulates with a cap on both sides.</summary>
-    private void addCaps(SplitAction[] cuts, int[] local, int n, int u, int N0, Vector2[] capUV, KeenList<int> frontIndices, KeenList<int> backIndices)
+    private void addCaps(int[] local, int n, int u, int N0, Vector2[] capUV, KeenList<int> frontIndices, KeenList<int> backIndices)
     {
         var s = _scratch;
         chainLoops(local, n, u);

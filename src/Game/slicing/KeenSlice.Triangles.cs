@@ -18,6 +18,9 @@ public sealed partial class KeenSlice
     public void splitTriangles(Vector4 plane, int[] sourceIndices, MeshCache meshCache, InfillConfiguration? infill, KeenList<int> frontIndices, KeenList<int> backIndices) =>
         splitTriangles(plane, sourceIndices, sourceIndices.Length, meshCache, infill, frontIndices, backIndices);
 
+    // One pass over the triangles: each cut point is welded to the earlier ones as it comes (welding only looks
+    // back), so its final index is known at once and both sides' triangles are written straight out, in the
+    // order and winding that listing corners and cut points first and numbering them afterwards would give.
     internal void splitTriangles(Vector4 plane, int[] sourceIndices, int length, MeshCache meshCache, InfillConfiguration? infill, KeenList<int> frontIndices, KeenList<int> backIndices)
     {
         var s = _scratch;
@@ -27,204 +30,143 @@ public sealed partial class KeenSlice
         var U = meshCache.UVs.array;
         var N0 = meshCache.vertices.Count;
         float a = plane.X, b = plane.Y, c = plane.Z, d = plane.W;
+        var byPosition = infill != null;
 
-        var dist = SliceScratch.Fit(ref s.dist, L);
-        for (var k = 0; k < L; k++)
-        {
-            var p = V[sourceIndices[k]];
-            dist[k] = ((a * p.X + b * p.Y) + c * p.Z) + d;
-        }
-
-        // Corners and cut points in corner order, each cut point just before the corner its edge leads into,
-        // so both sides keep the source triangle's winding.
+        // A triangle changes side along at most two of its edges: at most two cut points, two triangles a side.
         var T = L / 3;
-        var actions = s.actions;
-        actions.Reset(T * 5);
-        var act = actions.content;
-        var na = 0;
-        var fCounts = SliceScratch.Fit(ref s.frontCounts, T);
-        var bCounts = SliceScratch.Fit(ref s.backCounts, T);
-        int F = 0, B = 0;
-        for (var m = 0; m < T; m++)
+        var most = 2 * T;
+        var sums = SliceScratch.Fit(ref s.cutSums, most);
+        var local = SliceScratch.Fit(ref s.local, most);
+        var next = SliceScratch.Fit(ref s.weldNext, most);
+        var newV = SliceScratch.Fit(ref s.newV, byPosition ? 3 * most : most);
+        var newUV = SliceScratch.Fit(ref s.newUV, byPosition ? 3 * most : most);
+        s.weldPairs.Reset(most);
+        if (byPosition) s.weldCells.Reset(most);
+        frontIndices.EnsureRoom(6 * T);
+        backIndices.EnsureRoom(6 * T);
+        var fo = frontIndices.content;
+        var bo = backIndices.content;
+        var fAt = frontIndices.nextFigure;
+        var bAt = backIndices.nextFigure;
+        Span<int> f = stackalloc int[4];
+        Span<int> bk = stackalloc int[4];
+        var n = 0;
+        var u = 0;
+
+        for (var k0 = 0; k0 < L; k0 += 3)
         {
-            var k0 = 3 * m;
-            int f = 0, bk = 0;
+            int i0 = sourceIndices[k0], i1 = sourceIndices[k0 + 1], i2 = sourceIndices[k0 + 2];
+            Vector3 p0 = V[i0], p1 = V[i1], p2 = V[i2];
+            var d0 = ((a * p0.X + b * p0.Y) + c * p0.Z) + d;
+            var d1 = ((a * p1.X + b * p1.Y) + c * p1.Z) + d;
+            var d2 = ((a * p2.X + b * p2.Y) + c * p2.Z) + d;
+            int nf = 0, nb = 0;
             for (var i = 0; i < 3; i++)
             {
-                var pi = i == 0 ? 2 : i - 1;
-                var di = dist[k0 + i];
-                var dp = dist[k0 + pi];
-                var ci = sourceIndices[k0 + i];
-                if (di > 0f)
+                // Corner i and the corner before it.
+                int ci, cp;
+                float di, dp;
+                if (i == 0) { ci = i0; di = d0; cp = i2; dp = d2; }
+                else if (i == 1) { ci = i1; di = d1; cp = i0; dp = d0; }
+                else { ci = i2; di = d2; cp = i1; dp = d1; }
+                if ((di > 0f && dp < 0f) || (di < 0f && dp > 0f))
                 {
-                    if (dp < 0f) { act[na++] = new SplitAction(sourceIndices[k0 + pi], ci, k0); f++; bk++; }
-                    act[na++] = new SplitAction(true, false, ci);
-                    f++;
+                    var r = N0 + cutPoint(cp, ci, n, ref u, V, U, plane, byPosition, sums, local, next, newV, newUV);
+                    n++;
+                    f[nf++] = r;
+                    bk[nb++] = r;
                 }
-                else if (di < 0f)
-                {
-                    if (dp > 0f) { act[na++] = new SplitAction(sourceIndices[k0 + pi], ci, k0); f++; bk++; }
-                    act[na++] = new SplitAction(false, true, ci);
-                    bk++;
-                }
+                if (di > 0f) f[nf++] = ci;
+                else if (di < 0f) bk[nb++] = ci;
                 else
                 {
-                    act[na++] = new SplitAction(true, true, ci);
-                    f++;
-                    bk++;
+                    f[nf++] = ci;
+                    bk[nb++] = ci;
                 }
             }
-            fCounts[m] = (short)f;
-            bCounts[m] = (short)bk;
-            F += f;
-            B += bk;
+            emit(f, nf, fo, ref fAt);
+            emit(bk, nb, bo, ref bAt);
         }
-        actions.Count = na;
+        frontIndices.nextFigure = fAt;
+        backIndices.nextFigure = bAt;
 
-        // Cut points, numbered in list order.
-        var n = 0;
-        for (var k = 0; k < na; k++)
-            if (act[k].IsCutPoint) n++;
-        var cuts = SliceScratch.Fit(ref s.cuts, n);
-        var cutPositions = SliceScratch.Fit(ref s.cutPositions, n);
-        for (int k = 0, j = 0; k < na; k++)
-        {
-            if (!act[k].IsCutPoint) continue;
-            cuts[j] = act[k];
-            cutPositions[j] = k;
-            j++;
-        }
-
-        weld(cuts, n, V, infill != null);
-
-        for (var j = 0; j < n; j++)
-            if (cuts[j].cloneOf == -1)
-                cuts[j].intersectionResult = intersectCommon(V[cuts[j].index1], V[cuts[j].index0], plane);
-
-        var local = SliceScratch.Fit(ref s.local, n);
-        var u = 0;
-        for (var j = 0; j < n; j++)
-        {
-            if (cuts[j].cloneOf == -1) local[j] = u++;
-            else local[j] = local[cuts[j].cloneOf];
-            cuts[j].realIndex = N0 + local[j];
-        }
-
-        var newCount = infill != null ? 3 * u : u;
-        var newV = SliceScratch.Fit(ref s.newV, newCount);
-        var newUV = SliceScratch.Fit(ref s.newUV, newCount);
-        for (int j = 0, k = 0; j < n; j++)
-        {
-            if (cuts[j].cloneOf != -1) continue;
-            var t = cuts[j].intersectionResult;
-            // Limited to [0, 1]; a parameter that is not a number (rounding at vanishing distances) takes the edge's end.
-            t = t > 1f ? 1f : t >= 0f ? t : 0f;
-            newV[k] = Lerp(V[cuts[j].index1], V[cuts[j].index0], t);
-            newUV[k] = Lerp(U[cuts[j].index1], U[cuts[j].index0], t);
-            k++;
-        }
-
+        var newCount = byPosition ? 3 * u : u;
         Vector2[]? capUV = null;
-        if (infill != null)
+        if (byPosition)
         {
             capUV = SliceScratch.Fit(ref s.capUV, u);
-            projectCapUVs(plane, newV, u, capUV, infill.regionForInfill);
+            projectCapUVs(plane, newV, u, capUV, infill!.regionForInfill);
             Array.Copy(newV, 0, newV, u, u);
             Array.Copy(newV, 0, newV, 2 * u, u);
             Array.Copy(capUV, 0, newUV, u, u);
             Array.Copy(capUV, 0, newUV, 2 * u, u);
         }
 
-        for (var j = 0; j < n; j++) act[cutPositions[j]] = cuts[j];
-
-        var frontList = SliceScratch.Fit(ref s.frontList, F);
-        var backList = SliceScratch.Fit(ref s.backList, B);
-        for (int k = 0, fi = 0, bi = 0; k < na; k++)
-        {
-            if ((act[k].flags & SplitAction.TO_FRONT) != 0) frontList[fi++] = act[k].realIndex;
-            if ((act[k].flags & SplitAction.TO_BACK) != 0) backList[bi++] = act[k].realIndex;
-        }
-
-        appendTriangles(frontList, fCounts, T, frontIndices);
-        appendTriangles(backList, bCounts, T, backIndices);
-
         meshCache.vertices.AddArray(newV, newCount);
         meshCache.UVs.AddArray(newUV, newCount);
 
-        if (infill != null && u > 0) addCaps(cuts, local, n, u, N0, capUV!, frontIndices, backIndices);
+        if (byPosition && u > 0) addCaps(local, n, u, N0, capUV!, frontIndices, backIndices);
     }
 
     // Three corners make one triangle, four make two; anything else (a corner count of one or two) makes none.
-    private static void appendTriangles(int[] corners, short[] counts, int triangles, KeenList<int> output)
+    private static void emit(Span<int> corners, int count, int[] output, ref int at)
     {
-        var r = 0;
-        for (var m = 0; m < triangles; m++)
+        if (count == 3)
         {
-            var f = counts[m];
-            if (f == 3)
-            {
-                output.EnsureRoom(3);
-                var o = output.content;
-                var at = output.nextFigure;
-                o[at] = corners[r];
-                o[at + 1] = corners[r + 1];
-                o[at + 2] = corners[r + 2];
-                output.nextFigure = at + 3;
-            }
-            else if (f == 4)
-            {
-                output.EnsureRoom(6);
-                var o = output.content;
-                var at = output.nextFigure;
-                o[at] = corners[r];
-                o[at + 1] = corners[r + 1];
-                o[at + 2] = corners[r + 3];
-                o[at + 3] = corners[r + 1];
-                o[at + 4] = corners[r + 2];
-                o[at + 5] = corners[r + 3];
-                output.nextFigure = at + 6;
-            }
-            r += f;
+            output[at] = corners[0];
+            output[at + 1] = corners[1];
+            output[at + 2] = corners[2];
+            at += 3;
+        }
+        else if (count == 4)
+        {
+            output[at] = corners[0];
+            output[at + 1] = corners[1];
+            output[at + 2] = corners[3];
+            output[at + 3] = corners[1];
+            output[at + 4] = corners[2];
+            output[at + 5] = corners[3];
+            at += 6;
         }
     }
 
     /// <summary>
-    /// Welds each cut point to the latest earlier one on the same vertex pair or, with an infill, at the same
-    /// place (texture seams), and stores its edge ends smaller index first. Hashing finds the same latest match
-    /// that comparing with every earlier cut point would.
+    /// Cut point <paramref name="j"/> on the edge from <paramref name="from"/> to <paramref name="to"/>: welded to
+    /// the latest earlier one on the same vertex pair or, with an infill, at the same place (texture seams), else
+    /// a new point placed where the edge meets the plane. Returns its number among the new points.
     /// </summary>
-    private void weld(SplitAction[] cuts, int n, Vector3[] V, bool byPosition)
+    private int cutPoint(int from, int to, int j, ref int u, Vector3[] V, Vector2[] U, Vector4 plane, bool byPosition, Vector3[] sums, int[] local, int[] next, Vector3[] newV, Vector2[] newUV)
     {
-        var pairs = _scratch.weldPairs;
-        var cells = _scratch.weldCells;
-        pairs.Reset(n);
-        if (byPosition) cells.Reset(n);
-        var next = SliceScratch.Fit(ref _scratch.weldNext, n);
-        for (var j = 0; j < n; j++)
+        var lo = Math.Min(from, to);
+        var hi = Math.Max(from, to);
+        var S = V[lo] + V[hi];
+        sums[j] = S;
+        int match;
+        if (byPosition && float.IsFinite(S.X) && float.IsFinite(S.Y) && float.IsFinite(S.Z))
         {
-            var lo = Math.Min(cuts[j].index0, cuts[j].index1);
-            var hi = Math.Max(cuts[j].index0, cuts[j].index1);
-            var S = V[lo] + V[hi];
-            cuts[j].index0 = lo;
-            cuts[j].index1 = hi;
-            if (byPosition && float.IsFinite(S.X) && float.IsFinite(S.Y) && float.IsFinite(S.Z))
-            {
-                // An earlier cut point on the same pair has bit for bit the same sum, so the search by place
-                // finds it (or a later match) too; hashed points need no pair table.
-                long cx = cellIndex(S.X), cy = cellIndex(S.Y), cz = cellIndex(S.Z);
-                cuts[j].cloneOf = nearestEarlierAt(S, cx, cy, cz, cuts, V, cells, next);
-                var cell = cellKey(cx, cy, cz);
-                next[j] = cells.Find(cell);
-                cells.Set(cell, j);
-            }
-            else
-            {
-                // Same pair means same sum, so the points filed here are exactly the ones without a place.
-                var key = ((long)lo << 32) | (uint)hi;
-                cuts[j].cloneOf = pairs.Find(key);
-                pairs.Set(key, j);
-            }
+            // An earlier cut point on the same pair has bit for bit the same sum, so the search by place finds it
+            // (or a later match) too; points with a place need no pair table.
+            long cx = cellIndex(S.X), cy = cellIndex(S.Y), cz = cellIndex(S.Z);
+            match = nearestEarlierAt(S, cx, cy, cz, sums, _scratch.weldCells, next);
+            var cell = cellKey(cx, cy, cz);
+            next[j] = _scratch.weldCells.Find(cell);
+            _scratch.weldCells.Set(cell, j);
         }
+        else
+        {
+            // Same pair means same sum, so the points filed here are exactly the ones without a place.
+            var key = ((long)lo << 32) | (uint)hi;
+            match = _scratch.weldPairs.Find(key);
+            _scratch.weldPairs.Set(key, j);
+        }
+        if (match != -1) return local[j] = local[match];
+
+        var t = intersectCommon(V[hi], V[lo], plane);
+        // Limited to [0, 1]; a parameter that is not a number (rounding at vanishing distances) takes the edge's end.
+        t = t > 1f ? 1f : t >= 0f ? t : 0f;
+        newV[u] = Lerp(V[hi], V[lo], t);
+        newUV[u] = Lerp(U[hi], U[lo], t);
+        return local[j] = u++;
     }
 
     private static long cellIndex(float x)
@@ -238,7 +180,7 @@ public sealed partial class KeenSlice
     private static long cellKey(long x, long y, long z) => (x * 73856093L) ^ (y * 19349663L) ^ (z * 83492791L);
 
     // The latest earlier cut point whose pair sum lies within the weld distance of S, or −1.
-    private static int nearestEarlierAt(Vector3 S, long cx, long cy, long cz, SplitAction[] cuts, Vector3[] V, WeldTable cells, int[] next)
+    private static int nearestEarlierAt(Vector3 S, long cx, long cy, long cz, Vector3[] sums, WeldTable cells, int[] next)
     {
         var best = -1;
         reach(S.X, cx, out var x0, out var x1);
@@ -251,7 +193,7 @@ public sealed partial class KeenSlice
             // Chains run from the latest entry back, so the first match is the latest in this chain.
             for (var k = cells.Find(cellKey(cx + x, cy + y, cz + z)); k > best; k = next[k])
             {
-                var o = V[cuts[k].index0] + V[cuts[k].index1] - S;
+                var o = sums[k] - S;
                 if ((o.X * o.X + o.Y * o.Y) + o.Z * o.Z < WeldDistanceSquared) { best = k; break; }
             }
         }

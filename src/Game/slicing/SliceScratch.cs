@@ -19,13 +19,9 @@ internal sealed class SliceScratch
     // The cache a cut builds when caching is off: used once, so its lists can be reused by the next cut.
     public readonly MeshCache onceCache = new(0f) { vertices = new KeenList<Vector3>(0), UVs = new KeenList<Vector2>(0) };
 
-    // splitTriangles.
-    public float[] dist = Array.Empty<float>();
-    public readonly KeenList<SplitAction> actions = new(0);
-    public short[] frontCounts = Array.Empty<short>();
-    public short[] backCounts = Array.Empty<short>();
-    public SplitAction[] cuts = Array.Empty<SplitAction>();
-    public int[] cutPositions = Array.Empty<int>();
+    // splitTriangles: per cut point its pair sum, its number among the new points and the weld chain; the new
+    // points' positions and UVs (three copies with caps); the cap UVs.
+    public Vector3[] cutSums = Array.Empty<Vector3>();
     public int[] local = Array.Empty<int>();
     public int[] weldNext = Array.Empty<int>();
     public readonly WeldTable weldPairs = new();
@@ -33,8 +29,6 @@ internal sealed class SliceScratch
     public Vector3[] newV = Array.Empty<Vector3>();
     public Vector2[] newUV = Array.Empty<Vector2>();
     public Vector2[] capUV = Array.Empty<Vector2>();
-    public int[] frontList = Array.Empty<int>();
-    public int[] backList = Array.Empty<int>();
 
     // Loop chaining and cap triangulation.
     public int[] byVertexStart = Array.Empty<int>();
