@@ -122,13 +122,18 @@ public sealed partial class KeenSlice
         {
             var source = cache.indices[j] ?? Array.Empty<int>();
             var L = source.Length - source.Length % 3;
-            var k = (int)Math.Round(source.Length * factorOfSafetyIndices, MidpointRounding.ToEven);
             var front = _scratch.front[j];
             var back = _scratch.back[j];
             var straddling = _scratch.straddlingOf(j);
-            front.Reset(k);
-            back.Reset(k);
-            straddling.Reset(k);
+            // Room for every triangle on any one list, so the loop writes without a check per triangle; the cut
+            // adds to front and back later and grows them then.
+            front.Reset(L);
+            back.Reset(L);
+            straddling.Reset(L);
+            var fo = front.content;
+            var bo = back.content;
+            var so = straddling.content;
+            int fAt = 0, bAt = 0, sAt = 0;
             for (var t = 0; t < L; t += 3)
             {
                 int i0 = source[t], i1 = source[t + 1], i2 = source[t + 2];
@@ -138,17 +143,31 @@ public sealed partial class KeenSlice
                     return false;
                 }
                 var s0 = sides[i0];
-                KeenList<int> target;
-                if (s0 == sides[i1] && s0 == sides[i2]) target = s0 == Front ? front : back;
-                else target = straddling;
-                target.EnsureRoom(3);
-                var o = target.content;
-                var at = target.nextFigure;
-                o[at] = i0;
-                o[at + 1] = i1;
-                o[at + 2] = i2;
-                target.nextFigure = at + 3;
+                if (s0 != sides[i1] || s0 != sides[i2])
+                {
+                    so[sAt] = i0;
+                    so[sAt + 1] = i1;
+                    so[sAt + 2] = i2;
+                    sAt += 3;
+                }
+                else if (s0 == Front)
+                {
+                    fo[fAt] = i0;
+                    fo[fAt + 1] = i1;
+                    fo[fAt + 2] = i2;
+                    fAt += 3;
+                }
+                else
+                {
+                    bo[bAt] = i0;
+                    bo[bAt + 1] = i1;
+                    bo[bAt + 2] = i2;
+                    bAt += 3;
+                }
             }
+            front.nextFigure = fAt;
+            back.nextFigure = bAt;
+            straddling.nextFigure = sAt;
         }
         return true;
     }

@@ -9,10 +9,10 @@ public sealed partial class KeenSlice
     // Two welded cut points of different vertex pairs must sit this close (squared distance of the pair sums).
     private const float WeldDistanceSquared = 9.99999944e-11f;
 
-    // Edge of the hash cells that find weld candidates; far above the weld distance, so a match is always in
-    // the point's own cell or a neighbour it is near.
-    private const double WeldCell = 1e-3;
-    private const double WeldReach = 2e-5;
+    // Hash cells that find weld candidates are a thousandth of a unit across, far above the weld distance (1e-5),
+    // so a match is always in the point's own cell or a neighbour it is within 2e-5 of.
+    private const double CellsPerUnit = 1e3;
+    private const double ReachInCells = 2e-2;
 
     /// <summary>Cuts the straddling triangles of one sub-mesh into its front and back index lists.</summary>
     public void splitTriangles(Vector4 plane, int[] sourceIndices, MeshCache meshCache, InfillConfiguration? infill, KeenList<int> frontIndices, KeenList<int> backIndices) =>
@@ -146,8 +146,10 @@ public sealed partial class KeenSlice
         {
             // An earlier cut point on the same pair has bit for bit the same sum, so the search by place finds it
             // (or a later match) too; points with a place need no pair table.
-            long cx = cellIndex(S.X), cy = cellIndex(S.Y), cz = cellIndex(S.Z);
-            match = nearestEarlierAt(S, cx, cy, cz, sums, _scratch.weldCells, next);
+            var cx = cellOf(S.X, out var x0, out var x1);
+            var cy = cellOf(S.Y, out var y0, out var y1);
+            var cz = cellOf(S.Z, out var z0, out var z1);
+            match = nearestEarlierAt(S, cx, x0, x1, cy, y0, y1, cz, z0, z1, sums, _scratch.weldCells, next);
             var cell = cellKey(cx, cy, cz);
             next[j] = _scratch.weldCells.Find(cell);
             _scratch.weldCells.Set(cell, j);
@@ -169,10 +171,17 @@ public sealed partial class KeenSlice
         return local[j] = u++;
     }
 
-    private static long cellIndex(float x)
+    // The cell of one coordinate, and which neighbouring cells (−1, 0, +1 offsets) a point that close to the
+    // cell's border may have a match in. Cells are counted by multiplying (no division per coordinate).
+    private static long cellOf(float x, out int from, out int to)
     {
-        var c = Math.Floor(x / WeldCell);
-        return c >= long.MaxValue ? long.MaxValue : c <= long.MinValue ? long.MinValue : (long)c;
+        var q = x * CellsPerUnit;
+        var c = Math.Floor(q);
+        var cell = c >= long.MaxValue ? long.MaxValue : c <= long.MinValue ? long.MinValue : (long)c;
+        var within = q - c;
+        from = within < ReachInCells && cell != long.MinValue ? -1 : 0;
+        to = 1 - within < ReachInCells && cell != long.MaxValue ? 1 : 0;
+        return cell;
     }
 
     // Cells are filed under a mix of their three indices; two cells may share a key, so a chain can hold points
@@ -180,12 +189,9 @@ public sealed partial class KeenSlice
     private static long cellKey(long x, long y, long z) => (x * 73856093L) ^ (y * 19349663L) ^ (z * 83492791L);
 
     // The latest earlier cut point whose pair sum lies within the weld distance of S, or −1.
-    private static int nearestEarlierAt(Vector3 S, long cx, long cy, long cz, Vector3[] sums, WeldTable cells, int[] next)
+    private static int nearestEarlierAt(Vector3 S, long cx, int x0, int x1, long cy, int y0, int y1, long cz, int z0, int z1, Vector3[] sums, WeldTable cells, int[] next)
     {
         var best = -1;
-        reach(S.X, cx, out var x0, out var x1);
-        reach(S.Y, cy, out var y0, out var y1);
-        reach(S.Z, cz, out var z0, out var z1);
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         for (var z = z0; z <= z1; z++)
@@ -198,15 +204,5 @@ public sealed partial class KeenSlice
             }
         }
         return best;
-    }
-
-    // Which neighbouring cells (−1, 0, +1 offsets) a point near its cell's border may have a match in.
-    private static void reach(float x, long cell, out int from, out int to)
-    {
-        var within = x / WeldCell - cell;
-        from = within * WeldCell < WeldReach ? -1 : 0;
-        to = (1 - within) * WeldCell < WeldReach ? 1 : 0;
-        if (cell == long.MinValue) from = 0;
-        if (cell == long.MaxValue) to = 0;
     }
 }
