@@ -8,44 +8,67 @@ using Raylib_cs;
 namespace Kivo.Bench;
 
 /// <summary>
-/// Frame time of the demo scene in a real window (about twenty meshes, two hundred particles, the overlay),
-/// against bare Raylib drawing the same meshes with its own default material and shader. Window frames
-/// are not a fit for BenchmarkDotNet's invocation model (each one swaps a GL buffer on one thread), so this
-/// is a plain measurement: warm up, time every frame with a stopwatch, report median, 95th percentile and
-/// the ratio. Run under a virtual screen for the software-rendered figure:
-/// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- desktop-frames</code>
+/// Window frame times. First the demo scene (about twenty meshes in every look, three cameras, two hundred
+/// particles, the overlay) with where its time goes, then the game taken to each of its sub-scenes. Every
+/// picture is also drawn by <see cref="BareFrame"/>, a hand-written Raylib program drawing the same meshes,
+/// textures, particles and overlay, in turns with the game's frames, and the ratio of the medians is the
+/// engine's overhead. The demo is also drawn the earlier way (its meshes only, one Raylib camera, the default
+/// material) so older figures stay comparable. Window frames are not a fit for BenchmarkDotNet's invocation
+/// model (each one swaps a GL buffer on one thread), so this is a plain measurement: warm up, time every
+/// frame with a stopwatch, report median, 95th percentile and the ratio. Run under a virtual screen for the
+/// software-rendered figure:
+/// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- desktop-frames [demo|game] [--shots DIR]</code>
 /// </summary>
 public static class DesktopFrameMeasure
 {
     private const int Warmup = 120;
     private const int Measured = 300;
 
-    public static int Run()
+    public static int Run(string[] args)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("desktop-frames needs a display: run it under xvfb-run (see the class comment).");
             return 2;
         }
+        var only = args.FirstOrDefault(a => a is "demo" or "game");
+        var shotsAt = Array.IndexOf(args, "--shots");
+        var shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? Path.GetFullPath(args[shotsAt + 1]) : null;
+        if (shots != null) Directory.CreateDirectory(shots);
+        Console.WriteLine($"Load average at start: {LoadAverage()}");
+        if (only != "game") Demo(shots);
+        if (only != "demo") Game(shots);
+        Console.WriteLine($"Load average at end: {LoadAverage()}");
+        return 0;
+    }
+
+    private static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+    }
+
+    private static void Demo(string? shots)
+    {
         var rt = new Runtime(new RuntimeOptions { ScreenWidth = 1280, ScreenHeight = 720, SettingsFolder = Path.Combine(Path.GetTempPath(), "kivo-bench") });
         var host = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, Scripted = true, Audio = false });
         rt.Scenes.Register(0, Kivo.Content.DemoScene.Build);
         rt.Scenes.Load(0);
         for (var i = 0; i < Warmup; i++) host.RunFrame();
-
-        var game = new List<double>(Measured);
-        var frames = new List<double>(Measured);
-        var sw = new Stopwatch();
-        var particles = 0;
-        for (var i = 0; i < Measured; i++)
+        if (shots != null) host.Screenshot(Path.Combine(shots, "demo.png"));
+        if (shots != null)
         {
-            sw.Restart();
-            host.RunFrame();
-            frames.Add(sw.Elapsed.TotalMilliseconds);
-            particles = Math.Max(particles, rt.Particles.Live.Sum(p => p.ParticleCount));
+            using var b = BareFrame.Capture(rt, host.Fonts, host.RenderWidth, host.RenderHeight);
+            BareShot(b, Path.Combine(shots, "demo-bare.png"));
         }
+
+        Console.WriteLine($"Demo scene, 1280 x 720, GL renderer '{GlRenderer()}'");
+        var whole = FrameCompare.Run(rt, host, "whole frame");
+        var particles = rt.Particles.Live.Sum(p => p.ParticleCount);
+        var sw = new Stopwatch();
         // The game's own frame (moments, particles, overlay recording) on its own, for the split.
-        for (var i = 0; i < 300; i++)
+        var game = new List<double>(Measured);
+        for (var i = 0; i < Measured; i++)
         {
             sw.Restart();
             rt.Frame(1f / 60f);
@@ -64,39 +87,36 @@ public static class DesktopFrameMeasure
         var triangles = renderers.Sum(r => r.Mesh!.TriangleCount);
         var bare = BareRaylib(renderers);
 
-        Console.WriteLine($"Demo scene, 1280 x 720, GL renderer '{GlRenderer()}'");
-        Console.WriteLine($"  {renderers.Count} mesh renderers ({triangles} triangles), up to {particles} particles, {overlayCommands} overlay commands");
-        Console.WriteLine($"  whole frame (game + draw + swap): median {Median(frames):0.00} ms, p95 {P95(frames):0.00} ms, {1000 / Median(frames):0} fps");
+        Console.WriteLine($"  {renderers.Count} mesh renderers ({triangles} triangles), {whole.MeshDraws} mesh draws over its cameras, up to {particles} particles, {overlayCommands} overlay commands");
+        Console.WriteLine(whole.Line());
         Console.WriteLine($"  game frame alone:                 median {Median(game):0.000} ms");
         Console.WriteLine($"  without particles:                median {Median(noParticles):0.00} ms");
         Console.WriteLine($"  and without the overlay:          median {Median(noOverlay):0.00} ms");
         Console.WriteLine($"  and every opaque look plain:      median {Median(plain):0.00} ms");
-        Console.WriteLine($"  bare Raylib, same meshes:         median {Median(bare):0.00} ms, p95 {P95(bare):0.00} ms");
-        Console.WriteLine($"  ratio whole frame / bare Raylib:  {Median(frames) / Median(bare):0.00}");
+        Console.WriteLine($"  earlier bare Raylib (meshes only, one camera, default material): median {Median(bare):0.00} ms, p95 {P95(bare):0.00} ms");
+        Console.WriteLine($"  earlier ratio whole frame / that:  {Median(whole.Ours) / Median(bare):0.00}");
         host.Dispose();
-        Title();
-        return 0;
     }
 
-    // The game as it starts (start scene, then the title with its guests and buttons), in a window of its own.
-    private static void Title()
+    private static void Game(string? shots)
     {
-        var o = new Kivo.App.AppOptions { SettingsFolder = Path.Combine(Path.GetTempPath(), "kivo-bench-title") };
-        var rt = Kivo.App.Boot.CreateRuntime(o);
-        using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, Scripted = true, Audio = false });
-        Kivo.App.Boot.Start(rt, o);
-        for (var i = 0; i < 600; i++) host.RunFrame();
-        var times = new List<double>(Measured);
-        var sw = new Stopwatch();
-        for (var i = 0; i < Measured; i++)
-        {
-            sw.Restart();
-            host.RunFrame();
-            times.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        var renderers = rt.Scenes.FindAll<MeshRenderer>().Count(r => r.IsVisible);
-        Console.WriteLine($"Game title (after 10 s of start-up), {renderers} visible mesh renderers");
-        Console.WriteLine($"  whole frame: median {Median(times):0.00} ms, p95 {P95(times):0.00} ms, {1000 / Median(times):0} fps");
+        Console.WriteLine("Game sub-scenes, 1280 x 720 (ours: whole frame; bare: the same picture through plain Raylib calls, in turns)");
+        var tour = new GameTour();
+        var results = tour.Run(shots);
+        var worst = results.OrderByDescending(r => FrameStats.Median(r.Ours)).First();
+        Console.WriteLine($"  slowest sub-scene: {worst.Name}, {1000 / FrameStats.Median(worst.Ours):0} fps; largest ratio {results.Max(r => r.Ratio):0.00}; exceptions logged: {tour.Exceptions}");
+        tour.Dispose();
+    }
+
+    private static void BareShot(BareFrame b, string path)
+    {
+        Raylib.BeginDrawing();
+        b.DrawOnly();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
     }
 
     private static List<double> Variant(DesktopHost host, Action change)
@@ -161,15 +181,7 @@ public static class DesktopFrameMeasure
         return Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1" ? "software (forced)" : $"OpenGL {Rlgl.GetVersion()}";
     }
 
-    private static double Median(List<double> xs)
-    {
-        var s = xs.OrderBy(x => x).ToList();
-        return s.Count == 0 ? 0 : s[s.Count / 2];
-    }
+    private static double Median(List<double> xs) => FrameStats.Median(xs);
 
-    private static double P95(List<double> xs)
-    {
-        var s = xs.OrderBy(x => x).ToList();
-        return s.Count == 0 ? 0 : s[Math.Min(s.Count - 1, (int)(s.Count * 0.95))];
-    }
+    private static double P95(List<double> xs) => FrameStats.P95(xs);
 }

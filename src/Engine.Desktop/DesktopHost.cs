@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Kivo.Engine.Desktop;
@@ -22,6 +23,7 @@ public sealed class DesktopHost : IHost, IDisposable
     private bool _disposed;
     private static int s_open;
     private int _targetFps = -1;
+    private long _gameTicks;
 
     public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
     {
@@ -64,6 +66,13 @@ public sealed class DesktopHost : IHost, IDisposable
     public AudioOutput Audio => _audio;
     public int FramesRun { get; private set; }
 
+    /// <summary>The last frame's time, part by part.</summary>
+    public FrameSplit LastFrame { get; private set; }
+
+    /// <summary>The size of the picture drawn, in pixels.</summary>
+    public int RenderWidth => Raylib.GetRenderWidth();
+    public int RenderHeight => Raylib.GetRenderHeight();
+
     public bool RunFrame()
     {
         if (_disposed) return false;
@@ -83,6 +92,7 @@ public sealed class DesktopHost : IHost, IDisposable
         // A paused application (window in the background or minimised) stands still and is silent, as a
         // phone app does; the picture is still drawn. Scripted runs keep going like the headless host does.
         var holding = !_options.Scripted && Runtime.IsPaused;
+        var start = Stopwatch.GetTimestamp();
         if (!holding)
         {
             var real = Raylib.GetFrameTime();
@@ -91,6 +101,7 @@ public sealed class DesktopHost : IHost, IDisposable
         }
         _audio.Silent = holding;
         _audio.Update();
+        _gameTicks = Stopwatch.GetTimestamp() - start;
         Draw(null);
         FramesRun++;
         return !Runtime.Application.QuitRequested;
@@ -107,14 +118,21 @@ public sealed class DesktopHost : IHost, IDisposable
     {
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
+        var t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _renderer.Shake = _shake.OffsetNdc(Raylib.GetTime(), w, h);
         _renderer.Render(w, h);
+        var t1 = Stopwatch.GetTimestamp();
         _painter.Paint();
+        var t2 = Stopwatch.GetTimestamp();
         var ok = capture == null || Capture(capture);
         Raylib.EndDrawing();
+        var t3 = Stopwatch.GetTimestamp();
+        LastFrame = new FrameSplit(Ms(_gameTicks), Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2));
         return ok;
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private bool Capture(string path)
     {

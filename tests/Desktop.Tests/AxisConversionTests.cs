@@ -92,4 +92,26 @@ public class AxisConversionTests
             Assert.True(Picture.Near(At(new Vector3(0, -3, 0)), new Color32(0, 0, 0), 10));
         }
     }
+
+    // Boxes seen by a camera at (0, 0, -10) looking along +z with a 5-unit half-height (ortho) or 50° view.
+    [Theory]
+    [InlineData(true, 0f, 0f, 0f, 0.5f, false)]    // in the middle
+    [InlineData(true, 9.2f, 0f, 0f, 0.5f, false)]  // straddling the right edge (aspect 16:9: half-width 8.9)
+    [InlineData(true, 9.6f, 0f, 0f, 0.5f, true)]   // just past the right edge
+    [InlineData(true, 0f, -5.6f, 0f, 0.5f, true)]  // below the bottom
+    [InlineData(true, 0f, 0f, -10.5f, 0.4f, true)] // behind the near plane
+    [InlineData(false, 0f, 0f, -10f, 3f, false)]   // around the eye itself
+    [InlineData(false, 0f, 0f, -14f, 1f, true)]    // behind the eye
+    [InlineData(false, 30f, 0f, 10f, 1f, true)]    // far off to the side
+    [InlineData(false, 6f, 0f, 10f, 1f, false)]    // at the side, still in view
+    public void Only_boxes_wholly_outside_the_view_are_left_out(bool ortho, float x, float y, float z, float half, bool outside)
+    {
+        var rt = new Runtime(new RuntimeOptions { ScreenWidth = 1280, ScreenHeight = 720, SettingsFolder = Path.GetTempPath() });
+        var cam = MakeCamera(rt, ortho, new Vector3(0, 0, -10), Quaternion.Identity);
+        var vp = GlMath.ViewProjection(cam, 1280f / 720f);
+        var box = new Bounds(Vector3.Zero, new Vector3(2 * half));
+        Assert.Equal(outside, GlMath.OutsideView(box, Matrix4x4.CreateTranslation(x, y, z) * vp));
+        // A box of non-finite size is never left out.
+        Assert.False(GlMath.OutsideView(new Bounds(Vector3.Zero, new Vector3(float.NaN)), vp));
+    }
 }

@@ -21,6 +21,29 @@ public class MeshVerticesTests
     }
 
     [Fact]
+    public void The_indexed_form_keeps_every_vertex_once_and_drops_bad_triangles_the_same_way()
+    {
+        var m = Window.Quad();
+        m.SetTriangles(new[] { 0, 1, 2, 0, 7, 2, 3, -1, 0, 1 }, 1);
+        var v = MeshVertices.Indexed(m);
+        Assert.Equal(m.VertexCount, v.VertexCount);
+        Assert.Equal(new[] { (0, 6), (6, 3) }, v.SubMeshes);
+        Assert.Equal(new ushort[] { 0, 1, 2 }, v.Indices![6..9]);
+        Assert.Equal(2, v.SkippedTriangles);
+        // Corner by corner it matches the flattened form.
+        var flat = MeshVertices.From(m);
+        for (var i = 0; i < v.Indices.Length; i++)
+            Assert.Equal(flat.Data[(i * 12)..(i * 12 + 12)], v.Data[(v.Indices[i] * 12)..(v.Indices[i] * 12 + 12)]);
+
+        // Past what 16 bits can index, the mesh is flattened instead.
+        var big = new Mesh { Vertices = new Vector3[MeshVertices.MaxIndexedVertices + 1] };
+        big.SetTriangles(new[] { 0, 1, MeshVertices.MaxIndexedVertices }, 0);
+        var large = MeshVertices.Indexed(big);
+        Assert.Null(large.Indices);
+        Assert.Equal(3, large.VertexCount);
+    }
+
+    [Fact]
     public void Missing_uvs_and_colours_read_as_zero_and_white()
     {
         var m = new Mesh { Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY } };

@@ -10,6 +10,7 @@ internal struct DrawItem
     public int SubMesh;
     public Material Material;
     public Matrix4x4 Model;
+    public Matrix4x4 ModelViewProjection;
     public float Depth;
     public int Sequence;
 }

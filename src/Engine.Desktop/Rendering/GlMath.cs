@@ -57,6 +57,30 @@ public static class GlMath
         return c.W != 0f ? new Vector3(c.X, c.Y, c.Z) / c.W : new Vector3(c.X, c.Y, c.Z);
     }
 
+    /// <summary>
+    /// True when a box (in the mesh's own space) lies wholly outside the view of <paramref name="modelViewProjection"/>:
+    /// all eight corners beyond one clip plane. A box crossing the eye plane is never called outside.
+    /// </summary>
+    public static bool OutsideView(Bounds local, Matrix4x4 modelViewProjection)
+    {
+        var c = local.Center;
+        var e = local.Extents;
+        if (!float.IsFinite(c.X + c.Y + c.Z + e.X + e.Y + e.Z)) return false;
+        int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? c.X - e.X : c.X + e.X, (i & 2) == 0 ? c.Y - e.Y : c.Y + e.Y, (i & 4) == 0 ? c.Z - e.Z : c.Z + e.Z);
+            var p = Vector4.Transform(new Vector4(corner, 1f), modelViewProjection);
+            if (p.X < -p.W) left++;
+            if (p.X > p.W) right++;
+            if (p.Y < -p.W) below++;
+            if (p.Y > p.W) above++;
+            if (p.Z < -p.W) near++;
+            if (p.Z > p.W) far++;
+        }
+        return left == 8 || right == 8 || below == 8 || above == 8 || near == 8 || far == 8;
+    }
+
     /// <summary>The same matrix laid out for <c>glUniformMatrix4fv</c> through rlgl, used in GLSL as <c>mat * v</c>.</summary>
     public static Matrix4x4 ForShader(Matrix4x4 m) => Matrix4x4.Transpose(m);
 

@@ -34,13 +34,20 @@ internal sealed unsafe class GpuCache : IDisposable
             g.LastUsedFrame = _frame;
             return g;
         }
-        g?.Dispose();
-        var v = MeshVertices.From(mesh);
+        var v = MeshVertices.Indexed(mesh);
         if (v.SkippedTriangles > 0)
             _log?.Warning($"Mesh '{mesh.Name}': {v.SkippedTriangles} triangle(s) with indices outside its {mesh.VertexCount} vertices were not drawn.");
+        MeshUploads++;
+        // A mesh reshaped in place (same counts) is written into its buffers rather than given new ones.
+        if (g != null && g.TryUpdate(v))
+        {
+            g.Version = mesh.Version;
+            g.LastUsedFrame = _frame;
+            return g;
+        }
+        g?.Dispose();
         g = new GpuMesh(v) { Version = mesh.Version, LastUsedFrame = _frame };
         _meshes[mesh] = g;
-        MeshUploads++;
         return g;
     }
 

@@ -2,17 +2,24 @@ using Raylib_cs;
 
 namespace Kivo.Engine.Desktop;
 
-/// <summary>One uploaded mesh: a vertex array with a single interleaved buffer and its sub-mesh ranges.</summary>
+/// <summary>
+/// One uploaded mesh: a vertex array with a single interleaved buffer, its 16-bit index buffer when it has
+/// one, and its sub-mesh ranges. A changed mesh of the same size is written into the buffers it has.
+/// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private const int GlFloat = 0x1406;
 
-    private uint _vao, _vbo;
+    private uint _vao, _vbo, _ebo;
+    private int _dataFloats, _indexCount;
 
     public GpuMesh(MeshVertices v)
     {
         SubMeshes = v.SubMeshes;
         VertexCount = v.VertexCount;
+        Indexed = v.Indices != null;
+        _dataFloats = v.Data.Length;
+        _indexCount = v.Indices?.Length ?? 0;
         if (VertexCount == 0) return;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
@@ -22,13 +29,32 @@ internal sealed unsafe class GpuMesh : IDisposable
         Attribute(1, 2, 3);
         Attribute(2, 3, 5);
         Attribute(3, 4, 8);
+        // Bound while the vertex array is, the index buffer becomes part of it.
+        if (v.Indices is { Length: > 0 } idx)
+            fixed (ushort* p = idx) _ebo = Rlgl.LoadVertexBufferElement(p, idx.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
     }
 
-    public (int first, int count)[] SubMeshes { get; }
+    public (int first, int count)[] SubMeshes { get; private set; }
     public int VertexCount { get; }
+    public bool Indexed { get; }
     public int Version { get; set; }
     public int LastUsedFrame { get; set; }
+
+    /// <summary>Writes a changed mesh into these buffers; false when its layout or sizes differ (upload anew).</summary>
+    public bool TryUpdate(MeshVertices v)
+    {
+        if (_vao == 0 || v.Data.Length != _dataFloats || (v.Indices != null) != Indexed || (v.Indices?.Length ?? 0) != _indexCount) return false;
+        fixed (float* p = v.Data) Rlgl.UpdateVertexBuffer(_vbo, p, v.Data.Length * sizeof(float), 0);
+        if (v.Indices is { Length: > 0 } idx)
+        {
+            Rlgl.EnableVertexArray(_vao);
+            fixed (ushort* p = idx) Rlgl.UpdateVertexBufferElements(_ebo, p, idx.Length * sizeof(ushort), 0);
+            Rlgl.DisableVertexArray();
+        }
+        SubMeshes = v.SubMeshes;
+        return true;
+    }
 
     private static void Attribute(uint index, int size, int offsetFloats)
     {
@@ -36,20 +62,39 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexAttribute(index);
     }
 
-    public void Draw(int subMesh)
+    /// <summary>Binds the vertex array; draws of sub-meshes follow, then <see cref="Unbind"/>.</summary>
+    public bool Bind()
     {
-        if (_vao == 0 || (uint)subMesh >= (uint)SubMeshes.Length) return;
+        if (_vao == 0) return false;
+        Rlgl.EnableVertexArray(_vao);
+        return true;
+    }
+
+    public static void Unbind() => Rlgl.DisableVertexArray();
+
+    /// <summary>Draws one sub-mesh of the bound vertex array.</summary>
+    public void DrawBound(int subMesh)
+    {
+        if ((uint)subMesh >= (uint)SubMeshes.Length) return;
         var (first, count) = SubMeshes[subMesh];
         if (count == 0) return;
-        Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArray(first, count);
-        Rlgl.DisableVertexArray();
+        // rlgl draws elements as 16-bit indices, offset in indices.
+        if (Indexed) Rlgl.DrawVertexArrayElements(first, count, null);
+        else Rlgl.DrawVertexArray(first, count);
+    }
+
+    public void Draw(int subMesh)
+    {
+        if (!Bind()) return;
+        DrawBound(subMesh);
+        Unbind();
     }
 
     public void Dispose()
     {
         if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        _vao = _vbo = 0;
+        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
+        _vao = _vbo = _ebo = 0;
     }
 }

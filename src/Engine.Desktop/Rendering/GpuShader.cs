@@ -3,9 +3,17 @@ using Raylib_cs;
 
 namespace Kivo.Engine.Desktop;
 
-/// <summary>One linked program and the uniform locations the renderer sets.</summary>
+/// <summary>
+/// One linked program and the uniform locations the renderer sets. A program keeps its uniforms between
+/// draws and frames, and only the renderer sets ours, so a value equal to the last one set is not sent again.
+/// </summary>
 internal sealed class GpuShader : IDisposable
 {
+    private const int Cached = 64;
+
+    private readonly Vector4[] _vectors = new Vector4[Cached];
+    private readonly bool[] _known = new bool[Cached];
+
     public GpuShader(ShaderKind kind, string fragment, Logger? log)
     {
         Kind = kind;
@@ -38,10 +46,22 @@ internal sealed class GpuShader : IDisposable
 
     private int Loc(string name) => Valid ? Raylib.GetShaderLocation(Shader, name) : -1;
 
-    public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
-    public void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
-    public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
-    public void Set(int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4); }
+    // Each location has one type, so one vector per location holds whatever was last sent to it.
+    private bool Unchanged(int loc, Vector4 v)
+    {
+        if ((uint)loc >= Cached) return false;
+        if (_known[loc] && _vectors[loc].Equals(v)) return true;
+        _known[loc] = true;
+        _vectors[loc] = v;
+        return false;
+    }
+
+    public void Set(int loc, float v) { if (loc >= 0 && !Unchanged(loc, new Vector4(v, 0, 0, 0))) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
+    public void Set(int loc, int v) { if (loc >= 0 && !Unchanged(loc, new Vector4(v, 0, 0, 0))) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
+    public void Set(int loc, Vector3 v) { if (loc >= 0 && !Unchanged(loc, new Vector4(v, 0))) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
+    public void Set(int loc, Vector4 v) { if (loc >= 0 && !Unchanged(loc, v)) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4); }
+
+    /// <summary>Matrices differ from draw to draw, so they are always sent.</summary>
     public void Set(int loc, Matrix4x4 m) { if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, m); }
 
     public void Dispose()

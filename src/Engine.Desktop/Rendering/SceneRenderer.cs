@@ -52,6 +52,9 @@ public sealed class SceneRenderer : IDisposable
     public int MeshUploads => _cache.MeshUploads;
     public int TextureUploads => _cache.TextureUploads;
 
+    /// <summary>Draws left out so far because their mesh lay outside the camera's view.</summary>
+    public int CulledDraws { get; private set; }
+
     /// <summary>Particle quads drawn by the last camera that showed any.</summary>
     public int ParticleQuads { get; private set; }
     internal GpuCache Cache => _cache;
@@ -116,13 +119,22 @@ public sealed class SceneRenderer : IDisposable
             var mats = r.SharedMaterials;
             if (mats.Length == 0) continue;
             var model = r.Node.LocalToWorld;
+            var mvp = model * viewProj;
+            // Out of this camera's view: nothing to draw, but its GPU copies are kept as if it were drawn, so
+            // scrolling it back into view costs no upload.
+            if (GlMath.OutsideView(mesh.Bounds, mvp))
+            {
+                KeepWarm(mesh, mats);
+                CulledDraws += mats.Length;
+                continue;
+            }
             var depth = Vector3.Transform(mesh.Bounds.Center, model * worldToCam).Z;
             var subs = mesh.SubMeshCount;
             for (var i = 0; i < mats.Length; i++)
             {
                 var m = mats[i];
                 if (m == null) continue;
-                var item = new DrawItem { Renderer = r, Mesh = mesh, SubMesh = Math.Min(i, subs - 1), Material = m, Model = model, Depth = depth, Sequence = seq++ };
+                var item = new DrawItem { Renderer = r, Mesh = mesh, SubMesh = Math.Min(i, subs - 1), Material = m, Model = model, ModelViewProjection = mvp, Depth = depth, Sequence = seq++ };
                 (m.IsTransparent ? _transparent : _opaque).Add(item);
             }
         }
@@ -131,8 +143,9 @@ public sealed class SceneRenderer : IDisposable
 
         var camPos = cam.Node.Position;
         var camFwd = cam.Node.Forward;
+        ResetState();
         Rlgl.EnableDepthMask();
-        foreach (var d in _opaque) Draw(d, viewProj, camPos, camFwd, cam.Orthographic);
+        foreach (var d in _opaque) Draw(d, camPos, camFwd, cam.Orthographic);
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         var additive = false;
@@ -143,7 +156,7 @@ public sealed class SceneRenderer : IDisposable
                 additive = d.Material.Additive;
                 Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             }
-            Draw(d, viewProj, camPos, camFwd, cam.Orthographic);
+            Draw(d, camPos, camFwd, cam.Orthographic);
         }
         if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
         EndDraws();
@@ -172,23 +185,51 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Draw(in DrawItem d, Matrix4x4 viewProj, Vector3 camPos, Vector3 camFwd, bool ortho)
+    private void KeepWarm(Mesh mesh, Material[] mats)
+    {
+        _cache.Mesh(mesh);
+        foreach (var m in mats)
+        {
+            if (m == null) continue;
+            if (m.Shader == ShaderKind.Sheet)
+                foreach (var t in m.Textures.Values) _cache.Texture(t);
+            else _cache.Texture(m.MainTexture);
+        }
+    }
+
+    // State left by the last draw of this camera's pass; each draw changes only what differs.
+    private GpuShader? _shader;
+    private readonly uint[] _bound = new uint[3];
+    private int _cull; // 0 unknown, 1 both sides drawn, 2 back faces culled
+
+    private void ResetState()
+    {
+        _shader = null;
+        Array.Clear(_bound);
+        _cull = 0;
+    }
+
+    private void Draw(in DrawItem d, Vector3 camPos, Vector3 camFwd, bool ortho)
     {
         var gpu = _cache.Mesh(d.Mesh);
         if (gpu.VertexCount == 0) return;
         var m = d.Material;
         var s = _shaders.For(m.Shader);
-        Rlgl.EnableShader(s.Shader.Id);
-        s.Set(s.Mvp, GlMath.ForShader(d.Model * viewProj));
+        if (!ReferenceEquals(s, _shader))
+        {
+            Rlgl.EnableShader(s.Shader.Id);
+            _shader = s;
+            s.Set(s.CamPos, camPos);
+            s.Set(s.CamForward, camFwd);
+            s.Set(s.Ortho, ortho ? 1 : 0);
+        }
+        s.Set(s.Mvp, GlMath.ForShader(d.ModelViewProjection));
         s.Set(s.Model, GlMath.ForShader(d.Model));
         s.Set(s.NormalMatrix, GlMath.NormalForShader(d.Model));
         var scale = m.MainTextureScale;
         var offset = m.MainTextureOffset;
         s.Set(s.TexST, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
         s.Set(s.Color, m.Color.ToVector4());
-        s.Set(s.CamPos, camPos);
-        s.Set(s.CamForward, camFwd);
-        s.Set(s.Ortho, ortho ? 1 : 0);
         switch (s.Kind)
         {
             case ShaderKind.Food:
@@ -208,14 +249,19 @@ public sealed class SceneRenderer : IDisposable
                 Bind(s, s.Tex0, 0, m.MainTexture);
                 break;
         }
-        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        else
+        var cull = m.DoubleSided ? 1 : 2;
+        if (cull != _cull)
         {
-            // Our front faces wind clockwise on screen; OpenGL calls counter-clockwise the front.
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(0);
+            _cull = cull;
+            if (cull == 1) Rlgl.DisableBackfaceCulling();
+            else
+            {
+                // Our front faces wind clockwise on screen; OpenGL calls counter-clockwise the front.
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(0);
+            }
         }
-        gpu.Draw(d.SubMesh);
+        if (gpu.Bind()) gpu.DrawBound(d.SubMesh);
     }
 
     /// <summary>Weights of the three sheets: the floats "_Sheet1..3" when the material has any, else one-hot by "_SheetIndex".</summary>
@@ -231,13 +277,19 @@ public sealed class SceneRenderer : IDisposable
     private void Bind(GpuShader s, int loc, int slot, Texture2D? t)
     {
         var id = _cache.Texture(t);
-        Rlgl.ActiveTextureSlot(slot);
-        Rlgl.EnableTexture(id);
+        if (_bound[slot] != id)
+        {
+            _bound[slot] = id;
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.EnableTexture(id);
+        }
         s.Set(loc, slot);
     }
 
-    private static void EndDraws()
+    private void EndDraws()
     {
+        GpuMesh.Unbind();
+        ResetState();
         for (var i = 2; i >= 0; i--)
         {
             Rlgl.ActiveTextureSlot(i);

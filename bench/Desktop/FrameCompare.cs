@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Kivo.Engine;
+using Kivo.Engine.Desktop;
+
+namespace Kivo.Bench;
+
+/// <summary>
+/// Times the game's whole frames (moments, drawing, swap) and bare Raylib's frames of the picture showing now,
+/// in alternating blocks so that the load of a shared machine falls on both alike.
+/// </summary>
+internal static class FrameCompare
+{
+    public const int Blocks = 10;
+    public const int PerBlock = 30;
+
+    public static SceneFigures Run(Runtime rt, DesktopHost host, string name, Action? beforeFrame = null)
+    {
+        using var bare = BareFrame.Capture(rt, host.Fonts, host.RenderWidth, host.RenderHeight);
+        var ours = new List<double>(Blocks * PerBlock);
+        var theirs = new List<double>(Blocks * PerBlock);
+        var split = new double[4];
+        var sw = new Stopwatch();
+        for (var b = -1; b < Blocks; b++)
+        {
+            for (var i = 0; i < PerBlock; i++)
+            {
+                beforeFrame?.Invoke();
+                sw.Restart();
+                host.RunFrame();
+                var t = sw.Elapsed.TotalMilliseconds;
+                if (b < 0) continue;
+                ours.Add(t);
+                var s = host.LastFrame;
+                split[0] += s.GameMs; split[1] += s.SceneMs; split[2] += s.OverlayMs; split[3] += s.PresentMs;
+            }
+            for (var i = 0; i < PerBlock; i++)
+            {
+                sw.Restart();
+                bare.DrawFrame();
+                if (b >= 0) theirs.Add(sw.Elapsed.TotalMilliseconds);
+            }
+        }
+        var n = (double)ours.Count;
+        var renderers = rt.Scenes.FindAll<MeshRenderer>().Where(r => r.IsVisible && r.Mesh is { VertexCount: > 0 }).ToList();
+        return new SceneFigures(name, ours, theirs, renderers.Count, renderers.Sum(r => r.Mesh!.TriangleCount), bare.MeshDraws, bare.ParticleQuads, bare.OverlayDraws,
+            split[0] / n, split[1] / n, split[2] / n, split[3] / n);
+    }
+}
