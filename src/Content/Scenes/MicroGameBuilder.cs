@@ -8,7 +8,8 @@ namespace Kivo.Content;
 /// The "Micro Game" station: a chunky sky-blue microwave seen from the front. The food drops onto the
 /// glass plate inside, behind the door window; the dark cover hides the inside while the oven is off and
 /// a warm light fills it while it runs. The panel holds the countdown display (the oven's timer), the done
-/// star and the big "Micro Button". The microwave component sits on the camera node.
+/// star and the big "Micro Button". The microwave component sits on the camera node. Its camera is zoomed in
+/// so the food is big behind the glass.
 /// </summary>
 public static class MicroGameBuilder
 {
@@ -16,7 +17,9 @@ public static class MicroGameBuilder
     public const string CameraName = "Micro Camera";
     public const string ButtonName = "Micro Button";
 
-    /// <summary>The oven's centre in the sub-scene.</summary>
+    public static readonly StationView View = new(1.7f);
+
+    /// <summary>The oven's centre in the sub-scene, as authored (at the hub's scale; <see cref="View"/> draws it).</summary>
     public static readonly Vector2 OvenCentre = new(0.2f, -0.2f);
 
     /// <summary>Cells per second of the countdown: ten cells, so the oven runs five seconds.</summary>
@@ -33,17 +36,19 @@ public static class MicroGameBuilder
     {
         var root = rt.CreateNode(RootName);
         var bottom = new Color(0.9f, 0.88f, 1f);
-        var cam = SubSceneKit.AddCameraNode(root, CameraName, bottom);
-        var win = MicroArt.Window;
-        var winCentre = OvenCentre + new Vector2(win.X + win.Width / 2f, win.Y + win.Height / 2f);
-        SubSceneKit.AddSpawnPoint(root, new Vector3(winCentre.X, winCentre.Y + 1f, 0f));
-        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(0.76f, 0.8f, 0.98f), 15);
+        var cam = SubSceneKit.AddCameraNode(root, CameraName, bottom, View);
+        // Everything below is in world units: the authored oven drawn through the view.
+        var oven = View.At(OvenCentre);
+        var win = View.At(MicroArt.Window);
+        var winCentre = oven + new Vector2(win.X + win.Width / 2f, win.Y + win.Height / 2f);
+        SubSceneKit.AddSpawnPoint(root, new Vector3(winCentre.X, winCentre.Y + View.Len(1f), 0f));
+        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(0.76f, 0.8f, 0.98f), 15, View);
 
         var micro = cam.Node.AddComponent<MicroSceneClass>();
-        var o3 = new Vector3(OvenCentre, 0f);
+        var o3 = new Vector3(oven, 0f);
         var w3 = new Vector3(winCentre, 0f);
         KitchenProps.Picture(root, "Microwave Inside", MicroArt.Inside, new Vector2(win.Width, win.Height), w3 + new Vector3(0f, 0f, 4.2f), transparent: false);
-        KitchenProps.Picture(root, "Microwave", MicroArt.Body, MicroArt.BodySize, o3 + new Vector3(0f, 0f, -8.2f));
+        KitchenProps.Picture(root, "Microwave", MicroArt.Body, View.At(MicroArt.BodySize), o3 + new Vector3(0f, 0f, -8.2f));
         KitchenProps.Picture(root, "Door Window", MicroArt.Glass, new Vector2(win.Width, win.Height), w3 + new Vector3(0f, 0f, -8.1f));
 
         // The light is added over the food; the darkness dims the inside and the food while the oven is off.
@@ -60,7 +65,7 @@ public static class MicroGameBuilder
         micro.darkness = darkR;
 
         AddInsideWalls(root, winCentre, win);
-        AddPanel(root, micro);
+        AddPanel(root, micro, oven, win);
 
         var hum = cam.Node.AddComponent<AudioSource>();
         hum.Clip = GameSounds.Get("microwave_hum");
@@ -82,14 +87,16 @@ public static class MicroGameBuilder
         return root;
     }
 
-    // The oven's floor (the top of the glass plate) and sides keep the falling food inside the window.
+    // The oven's floor (the top of the glass plate) and sides keep the falling food inside the window. The
+    // window is in world units; the walls' offsets and thicknesses are authored and drawn through the view.
     private static void AddInsideWalls(Node root, Vector2 c, Rect win)
     {
-        var floorTop = c.Y - win.Height / 2f + 0.75f;
-        Wall(root, "Oven Floor", new Vector3(c.X, floorTop - 1f, -4f), new Vector3(win.Width + 2f, 2f, 20f));
-        Wall(root, "Oven Left Side", new Vector3(c.X - win.Width / 2f - 0.6f, c.Y + 1f, -4f), new Vector3(2f, win.Height + 6f, 20f));
-        Wall(root, "Oven Right Side", new Vector3(c.X + win.Width / 2f + 0.6f, c.Y + 1f, -4f), new Vector3(2f, win.Height + 6f, 20f));
-        Wall(root, "Oven Top", new Vector3(c.X, c.Y + win.Height / 2f + 0.6f, -4f), new Vector3(win.Width + 2f, 1.4f, 20f));
+        var u = View.Len(1f);
+        var floorTop = c.Y - win.Height / 2f + 0.75f * u;
+        Wall(root, "Oven Floor", new Vector3(c.X, floorTop - u, -4f), new Vector3(win.Width + 2f * u, 2f * u, 20f));
+        Wall(root, "Oven Left Side", new Vector3(c.X - win.Width / 2f - 0.6f * u, c.Y + u, -4f), new Vector3(2f * u, win.Height + 6f * u, 20f));
+        Wall(root, "Oven Right Side", new Vector3(c.X + win.Width / 2f + 0.6f * u, c.Y + u, -4f), new Vector3(2f * u, win.Height + 6f * u, 20f));
+        Wall(root, "Oven Top", new Vector3(c.X, c.Y + win.Height / 2f + 0.6f * u, -4f), new Vector3(win.Width + 2f * u, 1.4f * u, 20f));
     }
 
     private static void Wall(Node root, string name, Vector3 at, Vector3 size)
@@ -103,13 +110,15 @@ public static class MicroGameBuilder
         box.Bounciness = 0.15f;
     }
 
-    private static void AddPanel(Node root, MicroSceneClass micro)
+    // The panel right of the door, in world units like the oven and window it is given.
+    private static void AddPanel(Node root, MicroSceneClass micro, Vector2 oven, Rect win)
     {
-        var win = MicroArt.Window;
-        var panelX = OvenCentre.X + win.X + win.Width + (MicroArt.BodySize.X / 2f - (win.X + win.Width)) / 2f + 0.05f;
-        var displayAt = new Vector3(panelX, OvenCentre.Y + 1.3f, -8.3f);
+        var body = View.At(MicroArt.BodySize);
+        var panelX = oven.X + win.X + win.Width + (body.X / 2f - (win.X + win.Width)) / 2f + View.Len(0.05f);
+        var displayAt = new Vector3(panelX, oven.Y + View.Len(1.3f), -8.3f);
+        var face = View.At(new Vector2(1.9f, 1.9f));
 
-        var timer = KitchenProps.Picture(root, "Timer Display", MicroArt.Timer, new Vector2(1.9f, 1.9f), displayAt);
+        var timer = KitchenProps.Picture(root, "Timer Display", MicroArt.Timer, face, displayAt);
         timer.GetComponent<MeshRenderer>()!.SharedMaterial!.RenderQueue = 3010;
         var sheet = timer.AddComponent<SheetAnimationClass>();
         sheet.colCount = MicroArt.TimerColumns;
@@ -118,20 +127,20 @@ public static class MicroGameBuilder
         sheet.fps = TimerFps;
         sheet.microScript = micro;
 
-        var done = KitchenProps.Picture(root, "Done Symbol", MicroArt.Done, new Vector2(1.4f, 1.4f), displayAt + new Vector3(0f, 0f, -0.1f));
+        var done = KitchenProps.Picture(root, "Done Symbol", MicroArt.Done, View.At(new Vector2(1.4f, 1.4f)), displayAt + new Vector3(0f, 0f, -0.1f));
         var doneR = done.GetComponent<MeshRenderer>()!;
         doneR.SharedMaterial!.RenderQueue = 3011;
         doneR.Enabled = false;
         done.AddComponent<DoneSymbolScript>().micro = micro;
         micro.doneSymbol = doneR;
 
-        var buttonAt = new Vector3(panelX, OvenCentre.Y - 1.4f, -8.3f);
-        var button = KitchenProps.Picture(root, ButtonName, MicroArt.Button, new Vector2(1.9f, 1.9f), buttonAt);
+        var buttonAt = new Vector3(panelX, oven.Y - View.Len(1.4f), -8.3f);
+        var button = KitchenProps.Picture(root, ButtonName, MicroArt.Button, face, buttonAt);
         button.Layer = Layers.Kitchen;
         button.GetComponent<MeshRenderer>()!.SharedMaterial!.RenderQueue = 3010;
         var hit = button.AddComponent<BoxCollider>();
-        hit.Size = new Vector3(1.9f, 1.9f, 1f);
-        var pushed = KitchenProps.Picture(root, "Micro Button Pushed", MicroArt.Pushed, new Vector2(1.9f, 1.9f), buttonAt + new Vector3(0f, 0f, -0.1f));
+        hit.Size = new Vector3(face.X, face.Y, 1f);
+        var pushed = KitchenProps.Picture(root, "Micro Button Pushed", MicroArt.Pushed, face, buttonAt + new Vector3(0f, 0f, -0.1f));
         var pushedR = pushed.GetComponent<MeshRenderer>()!;
         pushedR.SharedMaterial!.RenderQueue = 3011;
         pushedR.Enabled = false;

@@ -7,14 +7,17 @@ namespace Kivo.Content;
 /// <summary>
 /// The "Slicing Game" station: a big wooden board the food drops onto, the board's drag area, the knife's
 /// swoosh and juice splat, the cut line that follows the finger, the dotted hint and the cutting sounds.
-/// The board component sits on the camera node.
+/// The board component sits on the camera node. Its camera is zoomed in so the food is big on the board.
 /// </summary>
 public static class SlicingGameBuilder
 {
     public const string RootName = SubSceneNames.SlicingGame;
     public const string CameraName = "Slicing Camera";
 
-    /// <summary>Top of the invisible floor the food rests on (world y), over the lower part of the board.</summary>
+    /// <summary>Cutting a big food in two is the showpiece: the board shows the food 1.8 times as big as the hub.</summary>
+    public static readonly StationView View = new(1.8f);
+
+    /// <summary>Top of the invisible floor the food rests on (authored y), over the lower part of the board.</summary>
     public const float FloorTop = -2.9f;
 
     /// <summary>Depth of the effects: in front of every food depth slot, behind the camera's near plane.</summary>
@@ -31,9 +34,9 @@ public static class SlicingGameBuilder
     {
         var root = rt.CreateNode(RootName);
         var bottom = new Color(0.93f, 0.97f, 0.86f);
-        var cam = SubSceneKit.AddCameraNode(root, CameraName, bottom);
-        SubSceneKit.AddSpawnPoint(root, new Vector3(0f, 0.4f, 0f));
-        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(0.99f, 0.86f, 0.72f), 11);
+        var cam = SubSceneKit.AddCameraNode(root, CameraName, bottom, View);
+        SubSceneKit.AddSpawnPoint(root, View.At(0f, 0.4f, 0f));
+        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(0.99f, 0.86f, 0.72f), 11, View);
 
         var board = cam.Node.AddComponent<SlicingSceneClass>();
         AddBoard(root);
@@ -58,16 +61,18 @@ public static class SlicingGameBuilder
     private static void AddBoard(Node root)
     {
         var n = root.CreateChild("Cutting Board");
-        n.LocalPosition = new Vector3(0.4f, -0.55f, 4f);
-        n.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(14.4f, 9f, "Cutting Board");
+        n.LocalPosition = View.At(0.4f, -0.55f, 4f);
+        n.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(View.Len(14.4f), View.Len(9f), "Cutting Board");
         n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Cutting Board") { MainTexture = BoardArt.Board };
     }
 
     // Food falls onto the lower part of the board and the sides keep it on the board; they are deep in z so
-    // that rays along the play plane never miss them and they reach every food depth slot.
+    // that rays along the play plane never miss them and they reach every food depth slot. The top stands
+    // just above the view, so a piece flung upward bounces back instead of leaving the screen.
     private static void AddWalls(Node root)
     {
         Wall(root, "Board Floor", new Vector3(0f, FloorTop - 1f, -4f), new Vector3(16f, 2f, 20f));
+        Wall(root, "Board Top", new Vector3(0f, SubSceneKit.OrthoSize + 1f, -4f), new Vector3(16f, 2f, 20f));
         Wall(root, "Board Left Side", new Vector3(-7.4f, 2f, -4f), new Vector3(2f, 14f, 20f));
         Wall(root, "Board Right Side", new Vector3(7.1f, 2f, -4f), new Vector3(2f, 14f, 20f));
     }
@@ -76,9 +81,9 @@ public static class SlicingGameBuilder
     {
         var n = root.CreateChild(name);
         n.Layer = Layers.IgnoreRaycast;
-        n.LocalPosition = at;
+        n.LocalPosition = View.At(at);
         var box = n.AddComponent<BoxCollider>();
-        box.Size = size;
+        box.Size = View.At(size);
         box.Friction = 0.7f;
         box.Bounciness = 0.2f;
     }
@@ -87,14 +92,15 @@ public static class SlicingGameBuilder
     {
         var n = root.CreateChild("Drag Area");
         n.Layer = Layers.IgnoreRaycast;
-        n.LocalPosition = new Vector3(0f, 0.2f, -4f);
+        n.LocalPosition = View.At(0f, 0.2f, -4f);
         var box = n.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(12.6f, 6.6f, 20f);
+        box.Size = View.At(new Vector3(12.6f, 6.6f, 20f));
         return box;
     }
 
-    // One bright streak along the stroke that flares and fades.
+    // One bright streak along the stroke that flares and fades; a stroke is drawn on the screen, so the streak
+    // is sized with the layout.
     private static ParticleSystem AddSwoosh(Node root)
     {
         var n = root.CreateChild("Swoosh");
@@ -105,7 +111,7 @@ public static class SlicingGameBuilder
         ps.EmissionRate = 0f;
         ps.StartLifetime = 0.3f;
         ps.StartSpeed = 0f;
-        ps.StartSize = 4.2f;
+        ps.StartSize = View.Len(4.2f);
         ps.MaxParticles = 4;
         ps.StartColor = Color.White;
         ps.ColorOverLifetime = new Gradient((0f, new Color(1f, 1f, 1f, 1f)), (0.35f, new Color(1f, 1f, 1f, 0.85f)), (1f, new Color(1f, 1f, 1f, 0f)));
@@ -115,7 +121,8 @@ public static class SlicingGameBuilder
         return ps;
     }
 
-    // Round juice drops thrown out all along the cut; the board colours them like the food.
+    // Round juice drops thrown out all along the cut; the board colours them like the food. They belong to the
+    // food, which keeps its world size, so their sizes, spread and speeds are not scaled with the layout.
     private static ParticleSystem AddSplat(Node root)
     {
         var n = root.CreateChild("Juice Splat");
@@ -140,14 +147,16 @@ public static class SlicingGameBuilder
         return ps;
     }
 
-    // A strip 10 units long from its origin along +x; the board stretches it to the stroke.
+    // A strip 10 units long from its origin along +x; the board stretches it to the stroke and reads its
+    // thickness (drawn with the layout) to size the dashes.
     private static Node AddCutLine(Node root)
     {
         var n = root.CreateChild("Cut Line");
         n.LocalPosition = new Vector3(0f, 0f, EffectsZ + 0.1f);
+        var half = View.Len(0.09f);
         var m = new Mesh("Cut Line")
         {
-            Vertices = new[] { new Vector3(0f, -0.09f, 0f), new Vector3(10f, -0.09f, 0f), new Vector3(10f, 0.09f, 0f), new Vector3(0f, 0.09f, 0f) },
+            Vertices = new[] { new Vector3(0f, -half, 0f), new Vector3(10f, -half, 0f), new Vector3(10f, half, 0f), new Vector3(0f, half, 0f) },
             Uv = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) },
         };
         m.SetTriangles(new[] { 0, 2, 1, 0, 3, 2 }, 0);
@@ -159,11 +168,13 @@ public static class SlicingGameBuilder
         return n;
     }
 
+    // The dotted hint shows the stroke a finger draws, so it is sized with the layout; the board moves it
+    // over the food along x.
     private static Node AddPreviewLine(Node root)
     {
         var n = root.CreateChild("Preview Line");
-        n.LocalPosition = new Vector3(0f, -1.2f, EffectsZ + 0.2f);
-        n.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(0.8f, 4f, "Preview Line");
+        n.LocalPosition = View.At(0f, -1.2f, EffectsZ + 0.2f);
+        n.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(View.Len(0.8f), View.Len(4f), "Preview Line");
         n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Preview Line") { MainTexture = BoardArt.Preview, RenderQueue = 3040 };
         var sheet = n.AddComponent<SheetAnimationClass>();
         sheet.colCount = BoardArt.PreviewColumns;

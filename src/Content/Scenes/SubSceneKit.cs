@@ -6,19 +6,22 @@ namespace Kivo.Content;
 
 /// <summary>
 /// What every sub-scene shares: its orthographic camera (10 units in front of the play plane, drawing
-/// everything but the interface layer), its "spawnPoint" and a friendly painted backdrop.
+/// everything but the interface layer), its "spawnPoint" and a friendly painted backdrop. A cooking station
+/// passes its <see cref="StationView"/>: its camera is zoomed in and its backdrop drawn to match.
 /// </summary>
 public static class SubSceneKit
 {
     public const float CameraDistance = 10f;
+
+    /// <summary>The hub's and the interface's view: the screen is ten world units tall.</summary>
     public const float OrthoSize = 5f;
 
     /// <summary>A camera on <paramref name="node"/> looking at the play plane. Sub-scene cameras draw first.</summary>
-    public static Camera AddCamera(Node node, Color background)
+    public static Camera AddCamera(Node node, Color background, StationView? view = null)
     {
         var cam = node.AddComponent<Camera>();
         cam.Orthographic = true;
-        cam.OrthographicSize = OrthoSize;
+        cam.OrthographicSize = (view ?? StationView.Unzoomed).OrthographicSize;
         cam.Depth = 0f;
         cam.CullingMask = Layers.AllLayers & ~(1 << Layers.Interface);
         cam.BackgroundColor = background;
@@ -26,11 +29,11 @@ public static class SubSceneKit
     }
 
     /// <summary>A child camera node placed in front of the sub-scene's root.</summary>
-    public static Camera AddCameraNode(Node root, string name, Color background)
+    public static Camera AddCameraNode(Node root, string name, Color background, StationView? view = null)
     {
         var n = root.CreateChild(name);
         n.LocalPosition = new Vector3(0f, 0f, -CameraDistance);
-        return AddCamera(n, background);
+        return AddCamera(n, background, view);
     }
 
     public static Node AddSpawnPoint(Node root, Vector3 at)
@@ -44,12 +47,13 @@ public static class SubSceneKit
     /// A soft two-colour backdrop with big pale bubbles, far behind the play plane. It is a little wider
     /// than a 4:3 view and grows with the aspect so 3:2 to 19.5:9 windows never see its edge.
     /// </summary>
-    public static Node AddBackdrop(Node parent, Vector3 localPosition, Color bottom, Color top, int seed)
+    public static Node AddBackdrop(Node parent, Vector3 localPosition, Color bottom, Color top, int seed, StationView? view = null)
     {
+        var v = view ?? StationView.Unzoomed;
         var n = parent.CreateChild("Backdrop");
-        n.LocalPosition = localPosition;
+        n.LocalPosition = v.At(localPosition);
         var tex = PaintBackdrop(bottom, top, seed);
-        n.AddComponent<MeshFilter>().SharedMesh = Quad(14f, 10.5f, "Backdrop");
+        n.AddComponent<MeshFilter>().SharedMesh = Quad(v.Len(14f), v.Len(10.5f), "Backdrop");
         n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.UnlitTexture, "Backdrop") { MainTexture = tex };
         var fit = n.AddComponent<PlaneAspectScale>();
         fit.minAspect = 4f / 3f;

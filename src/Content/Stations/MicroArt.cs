@@ -14,10 +14,10 @@ public static class MicroArt
     public const int TimerRows = 3;
     public const int TimerCells = 12;
 
-    /// <summary>World size of the whole oven picture.</summary>
+    /// <summary>Authored size of the whole oven picture (the hub's scale; the station's view draws it smaller).</summary>
     public static readonly Vector2 BodySize = new(12.4f, 8.2f);
 
-    /// <summary>The window (door glass) in world units, relative to the oven's centre.</summary>
+    /// <summary>The window (door glass) in authored units, relative to the oven's centre.</summary>
     public static readonly Rect Window = new(-5.3f, -2.9f, 7.4f, 5.6f);
 
     private static readonly Lazy<Texture2D> BodyTex = new(PaintBody);

@@ -6,12 +6,15 @@ namespace Kivo.Content;
 /// <summary>Pictures of the frying pan seen from above: the pan with its long handle, the oil's golden shine and the ring.</summary>
 public static class PanArt
 {
-    /// <summary>World size of the pan picture; the pan's inside is a circle of <see cref="InsideRadius"/> at its centre.</summary>
+    /// <summary>
+    /// Size of the pan picture as authored (the hub's scale; the station's view draws it smaller around its zoomed
+    /// camera); the pan's inside is a circle of <see cref="InsideRadius"/> at its centre.
+    /// </summary>
     public static readonly Vector2 Size = new(14.4f, 9.6f);
 
     public const float InsideRadius = 3.6f;
 
-    /// <summary>Where the pan's middle sits in its picture, in world units from the picture's centre.</summary>
+    /// <summary>Where the pan's middle sits in its picture, in authored units from the picture's centre.</summary>
     public static readonly Vector2 PanOffset = new(-1.6f, 0f);
 
     private static readonly Lazy<Texture2D> PanTex = new(PaintPan);

@@ -10,7 +10,7 @@ namespace Kivo.Content;
 /// </summary>
 public static class PotArt
 {
-    /// <summary>Radius of the inside picture in world units: the bottom, wall and water share it.</summary>
+    /// <summary>Radius of the inside picture in authored units (the hub's scale): the bottom, wall and water share it.</summary>
     public const float InsideRadius = 3.9f;
 
     private static readonly Lazy<Texture2D> BodyTex = new(PaintBody);
@@ -38,7 +38,7 @@ public static class PotArt
     private static readonly Color Enamel = new(0.96f, 0.33f, 0.32f);
     private static readonly Color EnamelDark = new(0.74f, 0.18f, 0.22f);
 
-    /// <summary>World size of the body picture (it spans the pot and its handles).</summary>
+    /// <summary>Authored size of the body picture (it spans the pot and its handles).</summary>
     public static readonly Vector2 BodySize = new(12.8f, 9.6f);
 
     // The pot from above on a 4:3 canvas: two round handles, a thick enamel rim with a shine, the dark gap
@@ -71,7 +71,7 @@ public static class PotArt
         return c.ToTexture("Pot Body");
     }
 
-    // The inside, square, radius 3.9 world units to the edge: a pale steel bottom with soft rings and a
+    // The inside, square, radius 3.9 authored units to the edge: a pale steel bottom with soft rings and a
     // darker wall toward the rim. Vertex colours tint it toward the food.
     private static Texture2D PaintInside()
     {

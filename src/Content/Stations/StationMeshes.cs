@@ -83,21 +83,24 @@ public static class StationMeshes
         return s;
     }
 
-    /// <summary>Soft steam rising over a pot or pan, looping.</summary>
-    public static ParticleSystem Steam(Node parent, Vector3 at, float width, float rate)
+    /// <summary>
+    /// Soft steam rising over a pot or pan, looping. Where it stands, how wide it rises and its puffs' sizes
+    /// and speeds are authored at the hub's scale and drawn through the station's <paramref name="view"/>.
+    /// </summary>
+    public static ParticleSystem Steam(Node parent, StationView view, Vector3 at, float width, float rate)
     {
         var n = parent.CreateChild("Steam");
-        n.LocalPosition = at;
+        n.LocalPosition = view.At(at);
         var ps = n.AddComponent<ParticleSystem>();
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.Loop = true;
         ps.PlayOnActivate = true;
         ps.Shape = ParticleShape.Box;
-        ps.ShapeBoxSize = new Vector3(width, 0.6f, 0.1f);
+        ps.ShapeBoxSize = view.At(new Vector3(width, 0.6f, 0.1f));
         ps.EmissionRate = rate;
         ps.StartLifetime = new FloatRange(1.6f, 2.6f);
-        ps.StartSpeed = new FloatRange(0.5f, 0.9f);
-        ps.StartSize = new FloatRange(0.9f, 1.6f);
+        ps.StartSpeed = view.Len(new FloatRange(0.5f, 0.9f));
+        ps.StartSize = view.Len(new FloatRange(0.9f, 1.6f));
         ps.StartColor = new Color(1f, 1f, 1f, 0.5f);
         ps.ColorOverLifetime = new Gradient((0f, new Color(1f, 1f, 1f, 0f)), (0.25f, new Color(1f, 1f, 1f, 0.45f)), (1f, new Color(1f, 1f, 1f, 0f)));
         ps.SizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 1.4f);

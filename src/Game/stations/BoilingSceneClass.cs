@@ -14,6 +14,12 @@ public sealed class BoilingSceneClass : Component
     public const float MaxBottomTint = 0.3f;
     public const float MaxWaterWhite = 0.375f;
 
+    /// <summary>
+    /// The food starts drifting at this share of the pot's drag radius per second (the drift crosses the pot
+    /// alike whatever size the pot is drawn); a pot without drag bounds drifts one unit per second.
+    /// </summary>
+    public const float DriftPerRadius = 0.3125f;
+
     public Collider? CDragBounds;
     public Vector3[] V3InputFigerStart = new Vector3[StationKit.FingerSlots];
     public Vector3[] V3WorldFigerStart = new Vector3[StationKit.FingerSlots];
@@ -63,6 +69,7 @@ public sealed class BoilingSceneClass : Component
         StationKit.HideRing(redRing);
         var fmc = FMC_FoodManager;
         aIC_TempActiveFoods = fmc?.GetActiveFoodObjects() ?? Array.Empty<IngredientClass>();
+        var drift = CDragBounds != null ? DriftPerRadius * CDragBounds.Bounds.Extents.X : 1f;
         foreach (var ic in aIC_TempActiveFoods)
         {
             ic.bHasBeenFried = false;
@@ -76,7 +83,7 @@ public sealed class BoilingSceneClass : Component
             {
                 body.UseGravity = false;
                 var a = Runtime.Random.Range(0f, MathF.Tau);
-                body.Velocity = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                body.Velocity = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * drift;
                 body.Drag = fDrag;
                 body.AngularDrag = fRotDrag;
             }

@@ -14,11 +14,17 @@ public sealed partial class SlicingSceneClass : Component
 {
     public const int FingerSlots = 11;
 
-    /// <summary>Cut lines shorter than this (world units) are not drawn; lifting still cuts.</summary>
-    public const float MinDrawnLine = 0.1f;
+    /// <summary>
+    /// Cut lines shorter than this many of the line's own thicknesses are not drawn (a dot, not a line);
+    /// lifting still cuts. The line is drawn at the station's scale, so its thickness carries that scale here.
+    /// </summary>
+    public const float MinDrawnLineThicknesses = 0.55f;
 
-    /// <summary>Repeats of the cut line's texture per world unit of its length.</summary>
-    public const float LineTextureRepeats = 10f;
+    /// <summary>Length of one dash of the cut line's texture, in line thicknesses, so dashes keep their shape.</summary>
+    public const float DashThicknesses = 0.55f;
+
+    /// <summary>Thickness of a cut line with no mesh to measure (the hub's scale).</summary>
+    public const float DefaultLineThickness = 0.18f;
 
     public Collider? CDragBounds;
     public Vector3[] V3InputFigerStart = new Vector3[FingerSlots];
@@ -205,20 +211,30 @@ public sealed partial class SlicingSceneClass : Component
         var line = sliceLine;
         if (line == null) return;
         var d = Vector3.Distance(V3SliceWorldStart, worldEnd);
-        if (d < MinDrawnLine) return;
+        var thickness = LineThickness(line);
+        if (d < MinDrawnLineThicknesses * thickness) return;
         var z = line.Position.Z;
         line.Position = new Vector3(V3SliceWorldStart.X, V3SliceWorldStart.Y, z);
         var r = line.GetComponent<Renderer>();
         if (r != null)
         {
             r.Enabled = true;
-            r.Material?.SetTextureScale(Material.MainTex, new Vector2(LineTextureRepeats * d, 1f));
+            r.Material?.SetTextureScale(Material.MainTex, new Vector2(d / (DashThicknesses * thickness), 1f));
         }
         var s = line.LocalScale;
         line.LocalScale = new Vector3(d / 10f, s.Y, s.Z);
         var toEnd = new Vector3(worldEnd.X, worldEnd.Y, z) - line.Position;
         var a = AngleDegrees(toEnd, Vector3.UnitX);
         line.EulerAngles = new Vector3(0f, 0f, worldEnd.Y > line.Position.Y ? a : -a);
+    }
+
+    /// <summary>The cut line's thickness in world units: its strip's height across the line.</summary>
+    public static float LineThickness(Node line)
+    {
+        var mesh = line.GetComponent<MeshFilter>()?.SharedMesh;
+        if (mesh == null) return DefaultLineThickness;
+        var t = mesh.Bounds.Size.Y * MathF.Abs(line.LossyScale.Y);
+        return t > 0f ? t : DefaultLineThickness;
     }
 
     /// <summary>The unsigned angle between two directions, in degrees (0 when either is zero).</summary>

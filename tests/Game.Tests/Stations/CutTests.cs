@@ -95,9 +95,10 @@ public class CutTests
         var collider = cheese.GetComponent<Collider>()!;
         var top = cheese.VisualRenderer!.WorldBounds.Max.Y;
         while (!collider.Raycast(f.Camera.ScreenPointToRay(f.ScreenOf(c.X, top)), out _)) top -= 0.005f;
-        // From just above the food to just inside it: 0.09 world units.
-        var from = f.ScreenOf(c.X, top + 0.02f);
-        var to = f.ScreenOf(c.X, top - 0.07f);
+        // From just above the food to just inside it: nine tenths of the shortest line drawn.
+        var min = SlicingSceneClass.MinDrawnLineThicknesses * SlicingSceneClass.LineThickness(f.Board.sliceLine!);
+        var from = f.ScreenOf(c.X, top + 0.2f * min);
+        var to = f.ScreenOf(c.X, top - 0.7f * min);
         var line = f.Board.sliceLine!.GetComponent<Renderer>()!;
         f.Input.Down(0, from);
         f.Scene.Host.RunFrame();

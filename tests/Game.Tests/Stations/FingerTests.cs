@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.Content;
 using Kivo.Engine;
 
 namespace Kivo.Game.Tests.Stations;
@@ -33,10 +34,12 @@ public class FingerTests
         var moved = BoardFixture.Centre(bread);
         Assert.True(moved.Y > c.Y + 1f, $"the bread stayed at {moved}");
 
-        // The line is one strip stretched to the stroke: 10 units long at scale 1, its texture 10 times a unit.
+        // The line is one strip stretched to the stroke: 10 units long at scale 1, its texture repeated once
+        // per dash, a dash as long as 0.55 of the line's thickness.
         var d = Vector3.Distance(f.Board.V3SliceWorldStart, f.Board.V3WorldFigerEnd[2]);
         Assert.Equal(d / 10f, line.LocalScale.X, 4);
-        Assert.Equal(10f * d, line.GetComponent<Renderer>()!.Material!.MainTextureScale.X, 3);
+        var dash = SlicingSceneClass.DashThicknesses * SlicingSceneClass.LineThickness(line);
+        Assert.Equal(d / dash, line.GetComponent<Renderer>()!.Material!.MainTextureScale.X, 3);
         Assert.Equal(f.Board.V3SliceWorldStart.X, line.Position.X, 4);
         Assert.Same(lineMesh, line.GetComponent<MeshFilter>()!.SharedMesh);
         Assert.Equal(version, lineMesh.Version);
@@ -117,12 +120,22 @@ public class FingerTests
         var f = new BoardFixture("Tomato").Enter();
         var tomato = f.InPlay[0];
         var c = BoardFixture.Centre(tomato);
-        // Pull far off the board to the right and up: the drag area holds the food in.
-        f.Stroke(f.ScreenOf(c.X, c.Y), f.ScreenOf(c.X + 20f, c.Y + 12f), finger: 0, frames: 40);
+        // Pull far off the board to the right and up (in the board's authored units): the drag area holds the food in.
+        var u = SlicingGameBuilder.View.Len(1f);
+        f.Stroke(f.ScreenOf(c.X, c.Y), f.ScreenOf(c.X + 20f * u, c.Y + 12f * u), finger: 0, frames: 40);
         Assert.True(f.Root.ActiveInHierarchy);
         var area = f.Board.CDragBounds!.Bounds;
         var p = BoardFixture.Centre(tomato);
         Assert.InRange(p.X, area.Min.X, area.Max.X);
-        Assert.InRange(p.Y, area.Min.Y - 1f, area.Max.Y);
+        // Flung upward it may coast past the area's top edge for a moment, but the board's top keeps it on the
+        // screen; then it falls back onto the board.
+        var viewTop = f.Camera.Node.Position.Y + f.Camera.OrthographicSize;
+        for (var k = 0; k < 60; k++)
+        {
+            f.Scene.Host.RunFrame();
+            Assert.True(BoardFixture.Centre(tomato).Y < viewTop, $"the tomato left the screen at {BoardFixture.Centre(tomato)}");
+        }
+        p = BoardFixture.Centre(tomato);
+        Assert.InRange(p.Y, area.Min.Y - u, area.Max.Y);
     }
 }
