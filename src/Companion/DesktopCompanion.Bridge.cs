@@ -22,6 +22,19 @@ public sealed partial class DesktopCompanion
     public bool SettingsPageOpen => SettingsPage is { IsClosed: false };
     public bool WebViewOpen => WebView is { IsClosed: false };
     public string? WebViewUrl => WebViewOpen ? WebView!.Address : null;
+
+    /// <summary>The open web view's "Open in browser": waiting for the gate, or how it ended last.</summary>
+    public BrowserStep? WebViewBrowserStep => WebViewOpen ? WebView!.Step : null;
+
+    /// <summary>Whether the open web view's browser waits for the grown-up gate (internet pages).</summary>
+    public bool WebViewNeedsGate => WebViewOpen && WebView!.NeedsGate;
+
+    /// <summary>Times the open web view asked for the browser.</summary>
+    public int WebViewLaunches => WebViewOpen ? WebView!.Launches : 0;
+
+    /// <summary>The open web view shows the promotion's picture (its page is the current promotion's).</summary>
+    public bool WebViewShowsPromo => WebViewOpen && WebView!.Showcase != null;
+    public string? WebViewCampaign => WebViewOpen ? WebView!.Showcase?.CampaignName : null;
     public bool FilmPlaying => Film is { IsClosed: false };
     public string? FilmName => FilmPlaying ? Film!.Name : null;
 

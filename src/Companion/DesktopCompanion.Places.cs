@@ -23,4 +23,17 @@ public sealed partial class DesktopCompanion
             return page.DoneButton.Width > 0 ? page.DoneButton : null;
         return page.ControlOf(keyOrDone);
     }
+
+    /// <summary>The open web view's "open" (in browser) or "close" button; null while none is open or drawn.</summary>
+    public Rect? WebViewRect(string button)
+    {
+        if (!WebViewOpen) return null;
+        var r = button.Trim().ToLowerInvariant() switch
+        {
+            "open" => WebView!.OpenButton,
+            "close" => WebView!.CloseButton,
+            _ => default,
+        };
+        return r.Width > 0 ? r : null;
+    }
 }

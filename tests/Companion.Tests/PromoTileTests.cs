@@ -53,6 +53,58 @@ public sealed class PromoTileTests : IDisposable
         Assert.Equal(downloads, _server.Received.Count(r => r.Path == "/images/promo.png"));
     }
 
+    [Fact]
+    public void The_promotion_page_shows_the_tile_picture_large_with_its_name_and_reports_each_step_to_the_browser()
+    {
+        using var run = new CompanionRun(_server.BaseUrl);
+        KivoGrowTool.Facade.ShowGUI();
+        Assert.True(RunUntil(run, () => run.Native.PromoTileShown), "the promotion tile never showed");
+        var runner = new Kivo.App.Play.PlayRunner(run.Host);
+        var error = runner.Run(Newtonsoft.Json.Linq.JObject.Parse("""
+            {"steps": [
+              {"tapNode": "@tile:promo"}, {"wait": 0.3}, {"report": "page"},
+              {"tapNode": "@webview:open"}, {"wait": 0.3}, {"report": "gate"},
+              {"swipe2": {"from": "@gate:from", "to": "@gate:to", "seconds": 0.25}}, {"wait": 0.8}, {"report": "after"}
+            ]}
+            """));
+        Assert.Null(error);
+        var shots = runner.Snapshots.Cast<Newtonsoft.Json.Linq.JObject>().ToDictionary(s => (string)s["label"]!, s => s["sdk"]!["shown"]!["webView"]!);
+        var page = $"{_server.BaseUrl}/promo/farm.html";
+        foreach (var (label, browser, launches) in new[] { ("page", "idle", 0), ("gate", "asking", 0), ("after", "opened", 1) })
+        {
+            Assert.Equal(page, (string?)shots[label]["url"]);
+            Assert.True((bool)shots[label]["promo"]!);
+            Assert.Equal("Kivo Farm winter", (string?)shots[label]["campaign"]);
+            Assert.True((bool)shots[label]["needsGate"]!);
+            Assert.Equal(browser, (string?)shots[label]["browser"]);
+            Assert.Equal(launches, (int)shots[label]["launches"]!);
+        }
+        Assert.Equal(page, Assert.Single(run.Browser.Opened).AbsoluteUri);
+
+        // The tile's own picture, drawn well over twice the tile's size, and the campaign's name as the title.
+        var panel = run.Native.WebView!;
+        Assert.Same(run.Native.PromoImage, panel.Showcase!.Picture);
+        Assert.Equal("Kivo Farm winter", panel.Title);
+        Assert.Contains("Kivo Farm winter", run.Labels);
+        var drawn = run.Runtime.Overlay.Commands.Single(c => c.Kind == OverlayKind.Texture && ReferenceEquals(c.Texture, panel.Showcase.Picture));
+        Assert.True(drawn.Rect.Height > 2.5f * TileBar.TileSize(run.Runtime.Screen.Height));
+
+        // Another address on the same promotion view is not the promotion's page: no picture.
+        KivoGrowTool.Facade.OpenWebView($"{_server.BaseUrl}/promo/other.html");
+        run.Frames(2);
+        Assert.Null(run.Native.WebView!.Showcase);
+        Assert.Equal("127.0.0.1", run.Native.WebView.Title);
+    }
+
+    [Theory]
+    [InlineData("Kivo Farm winter", "Kivo Farm winter")]
+    [InlineData("  Kivo\n\tFarm  \u0007 winter ", "Kivo Farm winter")]
+    [InlineData("", "")]
+    [InlineData(null, "")]
+    [InlineData("A very long campaign name that goes on and on past the line", "A very long campaign name that goes on and on…")]
+    public void The_campaign_name_is_shown_as_one_tidy_line(string? given, string shown) =>
+        Assert.Equal(shown, PromoShowcase.Tidy(given is null ? null : System.Text.RegularExpressions.Regex.Unescape(given)));
+
     [Theory]
     [InlineData("/promo/farm.html", "could not be read")]   // a page, not a picture
     [InlineData("/images/missing.png", "could not be loaded")]

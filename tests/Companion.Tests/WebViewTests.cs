@@ -47,7 +47,8 @@ public class WebViewTests
         Assert.Equal(21, down.Count); // 1, then 20 steps down
         Assert.True(down[^1] <= 0f && down[^2] > 0f);
 
-        run.Tap(panel.OpenButton);
+        run.Tap(panel.OpenButton); // reached through the gate already: no second one
+        Assert.False(ParentalLock.visible);
         Assert.Equal("file", Assert.Single(run.Browser.Opened).Scheme);
         var up = WatchVolume(run);
         run.Tap(panel.CloseButton);
@@ -88,37 +89,107 @@ public class WebViewTests
         Assert.False(run.Runtime.Application.QuitRequested);
     }
 
-    [Fact]
-    public void An_internet_page_opens_only_in_the_browser_and_only_on_the_grownups_press()
+    public enum GateOutcome { RightSwipe, WrongSwipe, BackKey }
+
+    [Theory]
+    [InlineData(GateOutcome.RightSwipe)]
+    [InlineData(GateOutcome.WrongSwipe)]
+    [InlineData(GateOutcome.BackKey)]
+    public void An_internet_page_leaves_for_the_browser_only_after_the_grownup_gate(GateOutcome outcome)
     {
         using var run = new CompanionRun();
-        KivoGrowTool.Facade.OpenNativeWebView("https://www.example.com/help?x=1&y=2");
+        const string url = "https://www.example.com/help?x=1&y=2";
+        KivoGrowTool.Facade.OpenNativeWebView(url);
         run.Frames(2);
         var panel = run.Native.WebView!;
-        Assert.False(panel.Refused);
         Assert.Equal("www.example.com", panel.Title);
-        Assert.Empty(run.Browser.Opened);
+        Assert.Null(panel.Showcase); // not the promotion's page
+
         run.Tap(panel.OpenButton);
-        Assert.Equal("https://www.example.com/help?x=1&y=2", Assert.Single(run.Browser.Opened).AbsoluteUri);
+        Assert.True(ParentalLock.visible);
+        Assert.Empty(run.Browser.Opened);
+        Assert.Equal(BrowserStep.Asking, run.Native.WebViewBrowserStep);
+        Assert.Equal(InputCaptureMode.None, panel.Capture); // the gate gets the fingers
+        Assert.Contains(run.Runtime.Overlay.Commands, c => c.Depth == CompanionView.BelowGateDepth); // drawn under the gate
+        Assert.NotNull(GestureRecognizer.Find(run.Runtime));
+
+        switch (outcome)
+        {
+            case GateOutcome.RightSwipe: run.SwipeGate(); break;
+            case GateOutcome.WrongSwipe: run.SwipeGate(correct: false); break;
+            default:
+                run.Input.Press(Key.Escape);
+                run.Seconds(0.6f);
+                break;
+        }
+        Assert.False(ParentalLock.visible);
+        Assert.Null(GestureRecognizer.Find(run.Runtime)); // the gate's gestures went with it
+        Assert.True(run.Native.WebViewOpen);
+        Assert.False(run.Runtime.Application.QuitRequested);
+        if (outcome == GateOutcome.RightSwipe)
+        {
+            Assert.Equal(url, Assert.Single(run.Browser.Opened).AbsoluteUri);
+            Assert.Equal(BrowserStep.Opened, run.Native.WebViewBrowserStep);
+            Assert.Contains("Opened in your browser.", run.Labels);
+        }
+        else
+        {
+            Assert.Empty(run.Browser.Opened);
+            Assert.Equal(BrowserStep.Declined, run.Native.WebViewBrowserStep);
+        }
+
+        // The panel has its input back: a second press asks again, and Close closes it.
+        run.Tap(panel.OpenButton);
+        Assert.True(ParentalLock.visible);
+        run.Input.Press(Key.Escape);
+        run.Seconds(0.6f);
+        run.Frames(2);
+        Assert.True(run.Native.WebViewOpen);
         run.Tap(panel.CloseButton);
+        Assert.False(run.Native.WebViewOpen);
         Assert.Equal(new[] { "InvokeOnWebViewWillAppear", "InvokeOnWebViewDidDisappear" }, run.Spy.Methods.Where(m => m.Contains("WebView")));
-        Assert.Equal("", run.Spy.Seen.Last().data);
+        Assert.Equal(outcome == GateOutcome.RightSwipe ? 1 : 0, run.Browser.Opened.Count);
     }
 
     [Fact]
-    public void The_back_key_closes_the_page_and_never_reaches_the_game()
+    public void A_page_replaced_while_its_gate_is_up_opens_nothing_when_the_gate_passes()
+    {
+        using var run = new CompanionRun();
+        KivoGrowTool.Facade.OpenNativeWebView("https://a.example/");
+        run.Frames(2);
+        run.Tap(run.Native.WebView!.OpenButton);
+        Assert.True(ParentalLock.visible);
+        KivoGrowTool.Facade.OpenNativeWebView("https://b.example/");
+        run.Frames(2);
+        run.Tap(run.Native.WebView!.CloseButton);
+        Assert.False(run.Native.WebViewOpen);
+        Assert.True(ParentalLock.visible); // the first page's gate still waits for its answer
+        run.SwipeGate();
+        Assert.False(ParentalLock.visible);
+        Assert.Empty(run.Browser.Opened);
+    }
+
+    [Theory]
+    [InlineData(0)]  // pressed for one frame
+    [InlineData(30)] // held for half a second after the page has closed
+    public void The_back_key_closes_the_page_and_never_reaches_the_game(int heldFrames)
     {
         using var run = new CompanionRun();
         KivoGrowTool.Facade.OpenWebView("http://127.0.0.1:5117/promo/farm.html");
         run.Frames(2);
         var backSeenByGame = false;
-        run.Input.Press(Key.Escape);
-        run.Frames(1);
-        backSeenByGame |= run.Runtime.Input.BackPressed || run.Runtime.Input.GetKeyUp(Key.Escape);
-        run.Frames(1);
-        backSeenByGame |= run.Runtime.Input.GetKeyUp(Key.Escape);
+        run.EachFrame = () => backSeenByGame |= run.Runtime.Input.BackPressed || run.Runtime.Input.GetKey(Key.Escape) || run.Runtime.Input.GetKeyUp(Key.Escape);
+        if (heldFrames == 0) run.Input.Press(Key.Escape);
+        else
+        {
+            run.Input.Hold(Key.Escape, true);
+            run.Frames(heldFrames);
+            run.Input.Hold(Key.Escape, false);
+        }
+        run.Frames(3);
         Assert.False(backSeenByGame);
         Assert.False(run.Native.WebViewOpen);
+        Assert.False(run.Runtime.Application.QuitRequested); // the title quits on a back key it sees
     }
 
     [Fact]

@@ -20,4 +20,14 @@ internal static class Palette
     public static readonly Color Tile = new(1f, 1f, 1f, 0.94f);
     public static readonly Color TileShadow = new(0.1f, 0.15f, 0.3f, 0.22f);
     public static readonly Color Gear = new(0.33f, 0.42f, 0.58f);
+
+    // The promotion's showcase: sunny and playful, for the child who tapped its picture.
+    public static readonly Color SkyDim = new(0.14f, 0.34f, 0.62f, 0.58f);
+    public static readonly Color Stage = new(1f, 0.87f, 0.45f);
+    public static readonly Color StageGlow = new(1f, 0.95f, 0.72f);
+    public static readonly Color Coral = new(0.93f, 0.38f, 0.27f);
+    public static readonly Color Sky = new(0.3f, 0.62f, 0.95f);
+    public static readonly Color Leaf = new(0.34f, 0.72f, 0.3f);
+    public static readonly Color Berry = new(0.66f, 0.4f, 0.86f);
+    public static readonly Color Note = new(0.9f, 0.96f, 1f);
 }

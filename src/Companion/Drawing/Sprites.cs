@@ -62,6 +62,10 @@ public sealed class Sprites
         .Fill(Shapes.RoundBox(new Vector2(0.36f, 0.5f), new Vector2(0.05f, 0.12f), 0.05f), new Color(1f, 1f, 1f, 0.25f))
         .Fill(Shapes.RoundBox(new Vector2(0.5f, 0.7f), new Vector2(0.39f, 0.05f), 0.05f), new Color(0.2f, 0.35f, 0.65f)));
 
+    /// <summary>A plump white five-pointed star, tinted where it is drawn.</summary>
+    public Texture2D Sparkle => Get("sparkle", () => new SpriteCanvas(96, 96)
+        .Fill(Shapes.Polygon(Star(new Vector2(0.5f, 0.48f), 0.46f, 0.22f, 5), 0.05f), Color.White));
+
     public Texture2D Steam => Get("steam", () => new SpriteCanvas(64, 64).Fill(Shapes.Circle(new Vector2(0.5f), 0.45f), new Color(1f, 1f, 1f, 0.85f)));
 
     public IReadOnlyList<Texture2D> Foods => new[] { Tomato, Carrot, Apple, Cheese, Broccoli };

@@ -52,12 +52,24 @@ internal sealed class Ui
     public float TextWidth(string text, int size, bool bold = false) =>
         _o.MeasureText(text, new LabelStyle { Size = Math.Max(6, size), Bold = bold }).X;
 
-    public void Button(Rect r, string label, bool primary, int textSize, bool enabled = true)
+    /// <summary>A pill button; an <paramref name="icon"/> sits before the label, the two centred together.</summary>
+    public void Button(Rect r, string label, bool primary, int textSize, bool enabled = true, Texture2D? icon = null)
     {
         var fill = !enabled ? Palette.Quiet : primary ? Palette.Accent : Palette.Quiet;
         RoundRect(new Rect(r.X, r.Y + 3, r.Width, r.Height), Palette.CardShadow, r.Height * 0.5f);
         RoundRect(r, fill, r.Height * 0.5f);
-        Text(r, label, textSize, primary && enabled ? Color.White : enabled ? Palette.Ink : Palette.SoftInk, TextAlign.MiddleCenter, bold: true);
+        var ink = primary && enabled ? Color.White : enabled ? Palette.Ink : Palette.SoftInk;
+        if (icon == null)
+        {
+            Text(r, label, textSize, ink, TextAlign.MiddleCenter, bold: true);
+            return;
+        }
+        var side = r.Height * 0.74f;
+        var gap = r.Height * 0.16f;
+        var width = TextWidth(label, textSize, bold: true);
+        var x = r.X + MathF.Max(r.Height * 0.3f, (r.Width - side - gap - width) / 2f);
+        Texture(new Rect(x, r.Y + (r.Height - side) / 2f, side, side), icon, enabled ? Color.White : new Color(1f, 1f, 1f, 0.5f));
+        Text(new Rect(x + side + gap, r.Y, r.XMax - x - side - gap, r.Height), label, textSize, ink, TextAlign.MiddleLeft, bold: true);
     }
 
     public void Switch(Rect r, bool on)

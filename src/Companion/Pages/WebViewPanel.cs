@@ -4,11 +4,14 @@ namespace Kivo.Companion;
 
 /// <summary>
 /// A web page's panel over the game. Pages shipped with the app are read here (their text, without any
-/// markup or scripts); internet pages are named with their address and open in the user's own browser
-/// only when a grown-up presses "Open in browser". It reports to the SDK with the two entry points it was
-/// given: the first as it appears, the second when it is closed, with "error" when the address was refused.
+/// markup or scripts); internet pages are named with their address, or shown as the promotion's picture
+/// and name when they are its page, and open in the user's own browser only after "Open in browser" and
+/// the grown-up gate: a child who tapped a picture must not leave the game with one more tap. Shipped
+/// pages are reached through the gate already and open at once. It reports to the SDK with the two entry
+/// points it was given: the first as it appears, the second when it is closed, with "error" when the
+/// address was refused.
 /// </summary>
-internal sealed class WebViewPanel : Layer
+internal sealed partial class WebViewPanel : Layer
 {
     private readonly string _appear;
     private readonly string _disappear;
@@ -21,6 +24,9 @@ internal sealed class WebViewPanel : Layer
     private float _contentHeight, _viewHeight;
     private Rect _open, _close, _text;
     private string _status = "";
+    private BrowserStep _step = BrowserStep.Idle;
+    private bool _gateUp, _settling;
+    private int _launches;
 
     public WebViewPanel(DesktopCompanion owner, string url, string appear, string disappear) : base(owner)
     {
@@ -41,12 +47,11 @@ internal sealed class WebViewPanel : Layer
         }
         else
         {
-            _title = _address.Uri.Host;
-            _paragraphs = new[]
-            {
-                "This page is on the internet. The game does not open it itself.",
-                "\"Open in browser\" shows it in your own web browser, outside the game.",
-            };
+            Showcase = PromoShowcase.For(owner, url);
+            _title = Showcase is { CampaignName.Length: > 0 } sc ? sc.CampaignName : _address.Uri.Host;
+            _paragraphs = Showcase != null
+                ? new[] { ShowcaseLine, GrownupNote }
+                : new[] { "This page is on the internet. The game does not open it itself.", GrownupNote };
         }
         if (_appear.Length > 0) Owner.Send(_appear, "");
     }
@@ -59,7 +64,23 @@ internal sealed class WebViewPanel : Layer
     public Rect OpenButton => _open;
     public Rect CloseButton => _close;
 
-    public override InputCaptureMode Capture => InputCaptureMode.All;
+    /// <summary>The promotion's picture and name, when this is the current promotion's page.</summary>
+    public PromoShowcase? Showcase { get; }
+
+    /// <summary>Internet pages leave the game, so the browser waits for a grown-up.</summary>
+    public bool NeedsGate => _address is { IsLocal: false };
+
+    public BrowserStep Step => _step;
+    public bool AskingGrownup => _gateUp;
+
+    /// <summary>Times the browser was asked to open this page (after the gate where one is needed).</summary>
+    public int Launches => _launches;
+
+    // While the gate is up it needs the fingers and keys; afterwards the panel takes them back only once
+    // everything is let go, so no half-finished press of the gate's lands on the panel or the game.
+    public override InputCaptureMode Capture => _gateUp || _settling ? InputCaptureMode.None : InputCaptureMode.All;
+
+    public override bool BelowGate => _gateUp;
 
     private (string, IReadOnlyList<string>, IReadOnlySet<int>) ReadLocal(string path)
     {
@@ -88,6 +109,13 @@ internal sealed class WebViewPanel : Layer
 
     public override void Frame(PointerInput input, float dt)
     {
+        if (_gateUp) return;
+        if (_settling)
+        {
+            var i = Runtime.Input;
+            _settling = i.AnyFingerDown || i.AnyKeyHeld || i.GetMouseButton(0) || i.GetMouseButton(1);
+            return;
+        }
         if (input.KeyPressed(Key.Escape) || input.KeyPressed(Key.Backspace)) { Close(); return; }
         if (input.Down && _text.Contains(input.PressPosition))
             _scroll = Math.Clamp(_scroll - input.Delta.Y, 0f, MathF.Max(0f, _contentHeight - _viewHeight));
@@ -95,9 +123,41 @@ internal sealed class WebViewPanel : Layer
         if (input.Tapped(_close)) { Close(); return; }
         if (input.Tapped(_open) && _address != null)
         {
-            var ok = Owner.Browser.Open(_address.Uri);
-            _status = ok ? "Opened in your browser." : "No browser could be started here.";
+            if (NeedsGate) AskGrownup();
+            else Launch();
         }
+    }
+
+    private void AskGrownup()
+    {
+        _status = "";
+        _gateUp = true;
+        _step = BrowserStep.Asking;
+        if (GrownupGate.Ask(Runtime, Answered)) return;
+        _gateUp = false;
+        _step = BrowserStep.Idle;
+        Runtime.Log.Warning("Web view: a gate is already up; the browser was not asked for.");
+    }
+
+    private void Answered(bool passed)
+    {
+        _gateUp = false;
+        _settling = true;
+        if (IsClosed) return; // replaced while the gate was up: nothing is opened for a page that has gone
+        if (passed) Launch();
+        else
+        {
+            _step = BrowserStep.Declined;
+            _status = "Not opened: a grown-up's swipe comes first.";
+        }
+    }
+
+    private void Launch()
+    {
+        _launches++;
+        var ok = Owner.Browser.Open(_address!.Uri);
+        _step = ok ? BrowserStep.Opened : BrowserStep.Failed;
+        _status = ok ? "Opened in your browser." : "No browser could be started here.";
     }
 
     protected override void OnClosed()
@@ -107,6 +167,7 @@ internal sealed class WebViewPanel : Layer
 
     public override void Draw(Ui ui, int w, int h)
     {
+        if (Showcase != null) { DrawShowcase(ui, w, h, Showcase); return; }
         var u = h / 100f;
         ui.Rect(new Rect(0, 0, w, h), Palette.Dim);
         var cw = MathF.Min(w - 4 * u, MathF.Max(100 * u, w * 0.62f));
@@ -158,7 +219,7 @@ internal sealed class WebViewPanel : Layer
         var bh = 8 * u;
         _close = new Rect(card.XMax - pad - 22 * u, card.YMax - bh - 3.5f * u, 22 * u, bh);
         _open = new Rect(_close.X - 3 * u - 34 * u, _close.Y, 34 * u, bh);
-        ui.Button(_open, "Open in browser", false, (int)(2.8f * u), enabled: !Refused);
+        OpenInBrowserButton(ui, _open, (int)(2.8f * u));
         ui.Button(_close, "Close", true, (int)(2.8f * u));
         if (_status.Length > 0)
             ui.Text(new Rect(card.X + pad, _close.Y, _open.X - card.X - 2 * pad, bh), _status, (int)(2.4f * u), Palette.SoftInk);

@@ -12,6 +12,9 @@ internal sealed class CompanionView : Component, IInputCapture
 {
     public const int TileDepth = 3;
     public const int PageDepth = -100;
+
+    /// <summary>A page waiting for the gate: over the tiles, under the gate's dimming (1) and card (0).</summary>
+    public const int BelowGateDepth = 2;
     public const int FilmDepth = -200;
 
     /// <summary>Largest promotion picture accepted from the network.</summary>
@@ -23,6 +26,12 @@ internal sealed class CompanionView : Component, IInputCapture
     private TileBar? _tiles;
     private Ui? _ui;
     private int _promoGeneration;
+
+    // What a closed layer took and is still held (a finger, the back key) stays taken until it is let go,
+    // so the game never gets half a press: a held Escape that closed a page would otherwise reach the
+    // title as a key release and quit the game.
+    private InputCaptureMode _draining;
+    private InputCaptureMode _received;
 
     public void Attach(DesktopCompanion c)
     {
@@ -42,9 +51,13 @@ internal sealed class CompanionView : Component, IInputCapture
         }
     }
 
-    public InputCaptureMode Mode => Top?.Capture ?? InputCaptureMode.None;
+    public InputCaptureMode Mode => Top?.Capture ?? _draining;
 
-    public void Receive(InputFrame frame) => _input.Receive(frame, Runtime.Screen.Height);
+    public void Receive(InputFrame frame)
+    {
+        _received = Mode;
+        _input.Receive(frame, Runtime.Screen.Height);
+    }
 
     public void Show(Layer layer) => _layers.Add(layer);
 
@@ -58,8 +71,16 @@ internal sealed class CompanionView : Component, IInputCapture
         if (top != null) top.Frame(_input, Runtime.Time.UnscaledDeltaTime);
         else _tiles!.Frame(Runtime);
         _layers.RemoveAll(l => l.IsClosed);
+        _draining = Top == null && _input.Fresh && StillHeld(_received) ? _received : InputCaptureMode.None;
         _input.EndFrame();
     }
+
+    private bool StillHeld(InputCaptureMode took) => took switch
+    {
+        InputCaptureMode.All => _input.Down || _input.AnyKeyHeld,
+        InputCaptureMode.Pointer => _input.Down,
+        _ => false,
+    };
 
     public override void OnOverlay()
     {
@@ -76,7 +97,7 @@ internal sealed class CompanionView : Component, IInputCapture
         foreach (var layer in _layers)
         {
             if (layer.IsClosed) continue;
-            o.Depth = layer is FilmPlayer ? FilmDepth : PageDepth;
+            o.Depth = layer is FilmPlayer ? FilmDepth : layer.BelowGate ? BelowGateDepth : PageDepth;
             layer.Draw(_ui!, Runtime.Screen.Width, Runtime.Screen.Height);
         }
         o.Depth = keepDepth;

@@ -14,6 +14,9 @@ internal abstract class Layer
 
     public abstract InputCaptureMode Capture { get; }
 
+    /// <summary>True while the layer has handed the screen to the grown-up gate, which is then drawn over it.</summary>
+    public virtual bool BelowGate => false;
+
     /// <summary>Logic once per frame, with the input this layer took (or none).</summary>
     public abstract void Frame(PointerInput input, float deltaSeconds);
 

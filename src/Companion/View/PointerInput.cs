@@ -27,6 +27,9 @@ internal sealed class PointerInput
 
     public bool KeyPressed(Key k) => KeysPressed.Contains(k);
 
+    /// <summary>A key is still held from this or an earlier captured frame.</summary>
+    public bool AnyKeyHeld => _held.Count > 0;
+
     public void Receive(InputFrame frame, int screenHeight)
     {
         Fresh = true;

@@ -6,7 +6,8 @@ namespace Kivo.App.Play;
 
 /// <summary>
 /// What the desktop native side shows, added to the "sdk" fields: the tiles on screen, the settings page,
-/// the web view with its address and the film.
+/// the web view (its address, the promotion it shows, whether its browser waits for the grown-up gate and
+/// how "Open in browser" went) and the film.
 /// </summary>
 public sealed class SdkShellSection : ISnapshotSection
 {
@@ -24,7 +25,16 @@ public sealed class SdkShellSection : ISnapshotSection
                 ["enabled"] = c.GuiEnabled,
             },
             ["settingsPage"] = c.SettingsPageOpen,
-            ["webView"] = new JObject { ["open"] = c.WebViewOpen, ["url"] = c.WebViewUrl },
+            ["webView"] = new JObject
+            {
+                ["open"] = c.WebViewOpen,
+                ["url"] = c.WebViewUrl,
+                ["promo"] = c.WebViewShowsPromo,
+                ["campaign"] = c.WebViewCampaign,
+                ["needsGate"] = c.WebViewNeedsGate,
+                ["browser"] = c.WebViewBrowserStep?.ToString().ToLowerInvariant(),
+                ["launches"] = c.WebViewLaunches,
+            },
             ["film"] = new JObject { ["playing"] = c.FilmPlaying, ["name"] = c.FilmName },
         };
     }

@@ -7,7 +7,8 @@ namespace Kivo.App.Play;
 
 /// <summary>
 /// "@tile:settings" (also parents, promo): the centre of a tile on screen; "@setting:KEY" and "@setting:done":
-/// a switch or the "Done" button of the open settings page; "@gate:from" and "@gate:to": a two-finger swipe
+/// a switch or the "Done" button of the open settings page; "@webview:open" and "@webview:close": the open
+/// web view's buttons; "@gate:from" and "@gate:to": a two-finger swipe
 /// across the middle of the screen the way the grown-up gate's card asks.
 /// </summary>
 public sealed class CompanionTargets : IPointTargetProvider
@@ -19,6 +20,7 @@ public sealed class CompanionTargets : IPointTargetProvider
     {
         ("@tile:", (rt, kind) => Centre(rt, DesktopCompanion.Of(rt)?.TileRect(kind))),
         ("@setting:", (rt, key) => Centre(rt, DesktopCompanion.Of(rt)?.SettingsPageRect(key))),
+        ("@webview:", (rt, button) => Centre(rt, DesktopCompanion.Of(rt)?.WebViewRect(button))),
         ("@gate:", Gate),
     };
 
