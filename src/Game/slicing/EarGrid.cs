@@ -82,9 +82,9 @@ internal sealed class EarGrid : IDisposable
 
     /// <summary>
     /// The same answer as <see cref="KeenSlice.Snip"/> over the points not yet removed; u, v and w follow one
-    /// another round the remaining points, which <paramref name="pts"/> holds in polygon order.
+    /// another round the remaining points <paramref name="pts"/>.
     /// </summary>
-    public bool Snip(Vector2[] contour, int u, int v, int w, int nv, int[] V, Vector2[] pts)
+    public bool Snip(Vector2[] contour, int u, int v, int w, int nv, int[] V, EarPoints pts)
     {
         var A = contour[V[u]];
         var B = contour[V[v]];
@@ -92,7 +92,7 @@ internal sealed class EarGrid : IDisposable
         if (!KeenSlice.IsConvexCorner(A, B, C)) return false;
         var doubledArea = (B.X - A.X) * (C.Y - A.Y) - (B.Y - A.Y) * (C.X - A.X);
         var longest = MathF.Max(Vector2.DistanceSquared(A, B), MathF.Max(Vector2.DistanceSquared(B, C), Vector2.DistanceSquared(C, A)));
-        if (doubledArea < SliverRatio * longest) return KeenSlice.SnipNext(pts, u, v, w, nv);
+        if (doubledArea < SliverRatio * longest) return pts.IsEar(u, v, w, nv);
 
         int a = V[u], b = V[v], c = V[w];
         var c0 = Column(MathF.Min(A.X, MathF.Min(B.X, C.X)) - _margin);

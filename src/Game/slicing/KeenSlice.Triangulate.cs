@@ -6,8 +6,8 @@ namespace Kivo.Game;
 // Ear-clipping triangulation of a cap outline.
 public sealed partial class KeenSlice
 {
-    // Below this many points the plain all-points test is cheaper than bucketing them.
-    private const int EarGridThreshold = 48;
+    // Below this many points the plain test of every remaining point (eight at a time) is cheaper than bucketing them.
+    private const int EarGridThreshold = 400;
 
     /// <summary>Triangulates a simple polygon; <paramref name="result"/> receives index triples into the contour.</summary>
     public static bool triangulate(Vector2[] contour, out int[] result)
@@ -25,15 +25,13 @@ public sealed partial class KeenSlice
         if (n < 3) return false;
         result.EnsureCapacity(3 * n - 6);
         var V = ArrayPool<int>.Shared.Rent(n);
-        // The remaining points themselves in polygon order, so that the ear test reads them in a row.
-        var pts = ArrayPool<Vector2>.Shared.Rent(n);
         try
         {
             if (Area(contour, n) > 0f)
                 for (var i = 0; i < n; i++) V[i] = i;
             else
                 for (var i = 0; i < n; i++) V[i] = n - 1 - i;
-            for (var i = 0; i < n; i++) pts[i] = contour[V[i]];
+            using var pts = new EarPoints(contour, V, n);
 
             using var grid = n >= EarGridThreshold ? EarGrid.TryCreate(contour, n) : null;
             var output = result.content;
@@ -48,7 +46,7 @@ public sealed partial class KeenSlice
                 var u = v < nv ? v : 0;
                 v = u + 1 < nv ? u + 1 : 0;
                 var w = v + 1 < nv ? v + 1 : 0;
-                var ear = grid != null ? grid.Snip(contour, u, v, w, nv, V, pts) : SnipNext(pts, u, v, w, nv);
+                var ear = grid != null ? grid.Snip(contour, u, v, w, nv, V, pts) : pts.IsEar(u, v, w, nv);
                 if (!ear) continue;
                 output[m] = V[u];
                 output[m + 1] = V[v];
@@ -57,7 +55,7 @@ public sealed partial class KeenSlice
                 result.Count = m;
                 grid?.Remove(V[v]);
                 Array.Copy(V, v + 1, V, v, nv - v - 1);
-                Array.Copy(pts, v + 1, pts, v, nv - v - 1);
+                pts.RemoveAt(v, nv);
                 nv--;
                 count = 2 * nv;
             }
@@ -66,7 +64,6 @@ public sealed partial class KeenSlice
         finally
         {
             ArrayPool<int>.Shared.Return(V);
-            ArrayPool<Vector2>.Shared.Return(pts);
         }
     }
 
@@ -100,31 +97,6 @@ public sealed partial class KeenSlice
     // Reflex and nearly degenerate corners are never ears.
     internal static bool IsConvexCorner(Vector2 A, Vector2 B, Vector2 C) =>
         !((B.X - A.X) * (C.Y - A.Y) - (B.Y - A.Y) * (C.X - A.X) < triangulationEpsilon);
-
-    /// <summary>
-    /// <see cref="Snip"/> for the corner the triangulation tries: u, v and w follow one another round the first
-    /// <paramref name="n"/> points, which <paramref name="pts"/> holds in polygon order. The other points are then
-    /// one or two runs, read without an index check per point.
-    /// </summary>
-    internal static bool SnipNext(Vector2[] pts, int u, int v, int w, int n)
-    {
-        var A = pts[u];
-        var B = pts[v];
-        var C = pts[w];
-        if (!IsConvexCorner(A, B, C)) return false;
-        if (u < w) return !AnyInside(pts, 0, u, A, B, C) && !AnyInside(pts, w + 1, n, A, B, C);
-        return !AnyInside(pts, w + 1, u, A, B, C);
-    }
-
-    private static bool AnyInside(Vector2[] pts, int from, int to, Vector2 A, Vector2 B, Vector2 C)
-    {
-        for (var p = from; p < to; p++)
-        {
-            var P = pts[p];
-            if (InsideTriangle(A.X, A.Y, B.X, B.Y, C.X, C.Y, P.X, P.Y)) return true;
-        }
-        return false;
-    }
 
     /// <summary>Whether P lies in the counter-clockwise triangle A, B, C; a point on an edge counts as inside.</summary>
     public static bool InsideTriangle(float Ax, float Ay, float Bx, float By, float Cx, float Cy, float Px, float Py)
