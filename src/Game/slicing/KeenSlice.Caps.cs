@@ -101,8 +101,7 @@ public sealed partial class KeenSlice
             var contour = SliceScratch.Fit(ref s.contour, length);
             for (var k = 0; k < length; k++) contour[k] = capUV[local[items[start + k]]];
             var tris = s.capTriangles;
-            var okk = triangulate(contour, length, tris);
-            if (!okk) continue;
+            if (!triangulate(contour, length, tris)) continue;
             var count = tris.Count;
             frontIndices.EnsureRoom(count);
             backIndices.EnsureRoom(count);
