@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Kivo.Game;
@@ -31,8 +32,8 @@ internal sealed class EarPoints : IDisposable
     /// <summary>Drops point i of the first n, as the triangulation drops an ear's tip.</summary>
     public void RemoveAt(int i, int n)
     {
-        Array.Copy(_x, i + 1, _x, i, n - i - 1);
-        Array.Copy(_y, i + 1, _y, i, n - i - 1);
+        _x.AsSpan(i + 1, n - i - 1).CopyTo(_x.AsSpan(i));
+        _y.AsSpan(i + 1, n - i - 1).CopyTo(_y.AsSpan(i));
     }
 
     /// <summary>
@@ -52,37 +53,41 @@ internal sealed class EarPoints : IDisposable
     // Whether any of points from..to−1 passes KeenSlice.InsideTriangle for A, B, C.
     private bool AnyInside(int from, int to, Vector2 A, Vector2 B, Vector2 C)
     {
-        var p = from;
-        if (Vector256.IsHardwareAccelerated && to - from >= Vector256<float>.Count)
+        const int Lanes = 8;
+        if (!Vector256.IsHardwareAccelerated || to - from < Lanes)
         {
-            // InsideTriangle's three crosses: (C − B) × (P − B), (B − A) × (P − A), (A − C) × (P − C).
-            var bx = Vector256.Create(C.X - B.X);
-            var by = Vector256.Create(C.Y - B.Y);
-            var ax = Vector256.Create(B.X - A.X);
-            var ay = Vector256.Create(B.Y - A.Y);
-            var cx = Vector256.Create(A.X - C.X);
-            var cy = Vector256.Create(A.Y - C.Y);
-            var Bx = Vector256.Create(B.X);
-            var By = Vector256.Create(B.Y);
-            var Ax = Vector256.Create(A.X);
-            var Ay = Vector256.Create(A.Y);
-            var Cx = Vector256.Create(C.X);
-            var Cy = Vector256.Create(C.Y);
-            var zero = Vector256<float>.Zero;
-            for (; p + Vector256<float>.Count <= to; p += Vector256<float>.Count)
-            {
-                var px = Vector256.Create(_x.AsSpan(p, Vector256<float>.Count));
-                var py = Vector256.Create(_y.AsSpan(p, Vector256<float>.Count));
-                var bCross = bx * (py - By) - by * (px - Bx);
-                var aCross = ax * (py - Ay) - ay * (px - Ax);
-                var cCross = cx * (py - Cy) - cy * (px - Cx);
-                var inside = Vector256.GreaterThanOrEqual(bCross, zero) & Vector256.GreaterThanOrEqual(aCross, zero) & Vector256.GreaterThanOrEqual(cCross, zero);
-                if (inside != Vector256<float>.Zero) return true;
-            }
+            for (var p = from; p < to; p++)
+                if (KeenSlice.InsideTriangle(A.X, A.Y, B.X, B.Y, C.X, C.Y, _x[p], _y[p])) return true;
+            return false;
         }
-        for (; p < to; p++)
-            if (KeenSlice.InsideTriangle(A.X, A.Y, B.X, B.Y, C.X, C.Y, _x[p], _y[p])) return true;
-        return false;
+        // InsideTriangle's three crosses: (C − B) × (P − B), (B − A) × (P − A), (A − C) × (P − C).
+        var bx = Vector256.Create(C.X - B.X);
+        var by = Vector256.Create(C.Y - B.Y);
+        var ax = Vector256.Create(B.X - A.X);
+        var ay = Vector256.Create(B.Y - A.Y);
+        var cx = Vector256.Create(A.X - C.X);
+        var cy = Vector256.Create(A.Y - C.Y);
+        var Bx = Vector256.Create(B.X);
+        var By = Vector256.Create(B.Y);
+        var Ax = Vector256.Create(A.X);
+        var Ay = Vector256.Create(A.Y);
+        var Cx = Vector256.Create(C.X);
+        var Cy = Vector256.Create(C.Y);
+        ref var x = ref MemoryMarshal.GetArrayDataReference(_x);
+        ref var y = ref MemoryMarshal.GetArrayDataReference(_y);
+        // Whole runs of eight, then the last eight of the range (some tested twice, which changes no answer).
+        for (var p = from; ; p += Lanes)
+        {
+            if (p > to - Lanes) p = to - Lanes;
+            var px = Vector256.LoadUnsafe(ref x, (nuint)p);
+            var py = Vector256.LoadUnsafe(ref y, (nuint)p);
+            var bCross = bx * (py - By) - by * (px - Bx);
+            var aCross = ax * (py - Ay) - ay * (px - Ax);
+            var cCross = cx * (py - Cy) - cy * (px - Cx);
+            var inside = Vector256.GreaterThanOrEqual(bCross, Vector256<float>.Zero) & Vector256.GreaterThanOrEqual(aCross, Vector256<float>.Zero) & Vector256.GreaterThanOrEqual(cCross, Vector256<float>.Zero);
+            if (inside != Vector256<float>.Zero) return true;
+            if (p == to - Lanes) return false;
+        }
     }
 
     public void Dispose()

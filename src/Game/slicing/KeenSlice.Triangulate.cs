@@ -54,7 +54,7 @@ public sealed partial class KeenSlice
                 m += 3;
                 result.Count = m;
                 grid?.Remove(V[v]);
-                Array.Copy(V, v + 1, V, v, nv - v - 1);
+                V.AsSpan(v + 1, nv - v - 1).CopyTo(V.AsSpan(v));
                 pts.RemoveAt(v, nv);
                 nv--;
                 count = 2 * nv;
