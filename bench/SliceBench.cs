@@ -8,7 +8,9 @@ namespace Kivo.Bench;
 /// <summary>
 /// One cut of a domed round food mesh through its middle, caps included (the skin material has an infill), with
 /// caching off as in the game: the cache is built from the mesh, the triangles are split, the outline is capped
-/// and two compact meshes are made. The baseline copies the same mesh's vertex, UV and index arrays once.
+/// and two compact meshes are made. The same cut without caps shows what the caps cost. The baseline copies every
+/// array of the mesh once into new arrays: positions, UVs, normals and colours when it has them, and every
+/// sub-mesh's triangles (all a cut reads, and about what it writes in its two halves).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -19,6 +21,7 @@ public class SliceBench
 
     private Runtime _rt = null!;
     private KeenSlice _slicer = null!;
+    private KeenSlice _openSlicer = null!;
     private Node _food = null!;
     private Mesh _mesh = null!;
 
@@ -37,28 +40,37 @@ public class SliceBench
         _food.AddComponent<MeshRenderer>().SharedMaterial = skin;
         _slicer = _rt.CreateNode("GameController").AddComponent<KeenSlice>();
         _slicer.infills = new[] { new InfillConfiguration(skin, new Rect(0.5f, 0.5f, 0.5f, 0.5f)) };
+        _openSlicer = _rt.CreateNode("Open slicer").AddComponent<KeenSlice>();
         if (_slicer.splitMeshByPlane(_food, Plane) == null) throw new InvalidOperationException("the bench plane does not cut the mesh");
     }
 
     [Benchmark(Baseline = true)]
     public int CopyArrays()
     {
-        var v = _mesh.Vertices;
-        var uv = _mesh.Uv;
-        var t = _mesh.GetTriangles(0);
-        var v2 = new Vector3[v.Length];
-        var uv2 = new Vector2[uv.Length];
-        var t2 = new int[t.Length];
-        Array.Copy(v, v2, v.Length);
-        Array.Copy(uv, uv2, uv.Length);
-        Array.Copy(t, t2, t.Length);
-        return v2.Length + uv2.Length + t2.Length;
+        var total = Copy(_mesh.Vertices).Length + Copy(_mesh.Uv).Length + Copy(_mesh.Normals).Length + Copy(_mesh.Colors).Length;
+        for (var j = 0; j < _mesh.SubMeshCount; j++) total += Copy(_mesh.GetTriangles(j)).Length;
+        return total;
+    }
+
+    private static T[] Copy<T>(T[] source)
+    {
+        if (source.Length == 0) return source;
+        var copy = new T[source.Length];
+        Array.Copy(source, copy, source.Length);
+        return copy;
     }
 
     [Benchmark]
     public int Cut()
     {
         var split = _slicer.splitMeshByPlane(_food, Plane)!;
+        return split.frontMesh.VertexCount + split.backMesh.VertexCount;
+    }
+
+    [Benchmark]
+    public int CutWithoutCaps()
+    {
+        var split = _openSlicer.splitMeshByPlane(_food, Plane)!;
         return split.frontMesh.VertexCount + split.backMesh.VertexCount;
     }
 
