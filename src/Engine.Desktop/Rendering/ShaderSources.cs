@@ -135,10 +135,11 @@ internal static class ShaderSources
                 c = mix(c, boiled, br);
             }
             if (fr > 0.0) {
-                // Fried: browned towards a warm crust with darker spots.
+                // Fried: browned towards a warm crust with spots of a deeper brown (darkening alone turned
+                // pale foods such as egg white grey).
                 float spots = smoothstep(0.58, 0.78, noise(p * 5.0)) * 0.75 + smoothstep(0.6, 0.9, noise(p * 13.0 + 7.0)) * 0.35;
-                vec3 crust = vec3(0.78, 0.47, 0.17) * (0.55 + 0.6 * luma(base));
-                vec3 fried = mix(base, crust, 0.78) * (1.0 - 0.5 * clamp(spots, 0.0, 1.0));
+                vec3 crust = vec3(0.86, 0.56, 0.22) * (0.6 + 0.5 * luma(base));
+                vec3 fried = mix(mix(base, crust, 0.7), vec3(0.55, 0.3, 0.1), 0.5 * clamp(spots, 0.0, 1.0));
                 c = mix(c, fried, fr);
             }
             if (mr > 0.0) {
