@@ -152,6 +152,33 @@ public class WebViewTests
     }
 
     [Fact]
+    public void A_finger_that_lands_while_the_gate_closes_does_not_press_the_panel_when_it_lifts()
+    {
+        using var run = new CompanionRun();
+        KivoGrowTool.Facade.OpenNativeWebView("https://a.example/");
+        run.Frames(2);
+        var panel = run.Native.WebView!;
+        run.Tap(panel.OpenButton);
+        var close = run.Runtime.Screen.ToOverlay(panel.CloseButton.Center);
+        run.SwipeGate(); // lifts both fingers and waits for the gate to go
+        Assert.Single(run.Browser.Opened);
+
+        run.Tap(panel.OpenButton);
+        run.Input.Press(Key.Escape);
+        run.Seconds(0.2f);
+        Assert.True(ParentalLock.visible); // closing
+        run.Input.Down(0, close);
+        run.Seconds(0.4f);
+        Assert.False(ParentalLock.visible);
+        Assert.False(run.Runtime.Input.AnyFingerDown); // the panel covers the game again
+        run.Input.Up(0);
+        run.Frames(3);
+        Assert.True(run.Native.WebViewOpen); // the press began under the gate: not a tap on "Close"
+        run.Tap(panel.CloseButton);
+        Assert.False(run.Native.WebViewOpen);
+    }
+
+    [Fact]
     public void A_page_replaced_while_its_gate_is_up_opens_nothing_when_the_gate_passes()
     {
         using var run = new CompanionRun();

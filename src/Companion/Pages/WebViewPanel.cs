@@ -76,9 +76,11 @@ internal sealed partial class WebViewPanel : Layer
     /// <summary>Times the browser was asked to open this page (after the gate where one is needed).</summary>
     public int Launches => _launches;
 
-    // While the gate is up it needs the fingers and keys; afterwards the panel takes them back only once
-    // everything is let go, so no half-finished press of the gate's lands on the panel or the game.
-    public override InputCaptureMode Capture => _gateUp || _settling ? InputCaptureMode.None : InputCaptureMode.All;
+    // While the gate is up it needs the fingers and keys. Afterwards the panel keeps the fingers from the
+    // game at once but takes the keys back only once everything is let go, so no half-finished press of
+    // the gate's lands on the panel or reaches the game as a key released.
+    public override InputCaptureMode Capture =>
+        _gateUp ? InputCaptureMode.None : _settling ? InputCaptureMode.Pointer : InputCaptureMode.All;
 
     public override bool BelowGate => _gateUp;
 
@@ -112,8 +114,7 @@ internal sealed partial class WebViewPanel : Layer
         if (_gateUp) return;
         if (_settling)
         {
-            var i = Runtime.Input;
-            _settling = i.AnyFingerDown || i.AnyKeyHeld || i.GetMouseButton(0) || i.GetMouseButton(1);
+            if (input.Fresh) _settling = input.Down || input.AnyKeyHeld;
             return;
         }
         if (input.KeyPressed(Key.Escape) || input.KeyPressed(Key.Backspace)) { Close(); return; }

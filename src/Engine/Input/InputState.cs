@@ -52,9 +52,6 @@ public sealed class InputState
     /// <summary>The device's back key went down this frame (Escape or Backspace).</summary>
     public bool BackPressed => _keysDown.Contains(Key.Escape) || _keysDown.Contains(Key.Backspace);
 
-    /// <summary>True when any key is held this frame.</summary>
-    public bool AnyKeyHeld => _keysHeld.Count > 0;
-
     /// <summary>True when any touch is in contact this frame (not ended or cancelled).</summary>
     public bool AnyFingerDown
     {
