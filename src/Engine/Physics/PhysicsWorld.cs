@@ -47,6 +47,10 @@ public sealed class PhysicsWorld
         // Discrete steps only: the solver's sweep for fast bodies makes garbage every step in which bodies move,
         // and nothing in play is fast enough to need it (pieces are held to 15 units per second, 0.3 per step).
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        // Outlines arrive as convex, counter-clockwise polygons already (ShapeOutline makes them so). The
+        // library's own second hull pass can index past its array on some near-collinear corners, which left
+        // about one freshly cut piece in a thousand without any shape, falling through the board.
+        nkast.Aether.Physics2D.Settings.UseConvexHullPolygons = false;
     }
 
     internal PhysicsWorld(Runtime rt)

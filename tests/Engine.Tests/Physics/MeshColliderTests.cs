@@ -138,4 +138,32 @@ public class MeshColliderTests
         Assert.Equal(0, rt.Log.ExceptionCount);
         Assert.Contains(rt.Log.History, e => e.Level == LogLevel.Warning && e.Message.Contains("no area"));
     }
+
+    // The outline of a thin sliver a cut once made: the physics library's own hull pass failed on its
+    // near-collinear corners, the piece got no shape at all and fell through the floor.
+    [Fact]
+    public void A_sliver_whose_corners_are_almost_in_a_line_still_gets_a_shape()
+    {
+        var corners = new Vector3[]
+        {
+            new(-0.06585322f, 0.638956f, 0.042680666f), new(0.049072493f, -0.29245105f, 0.4272673f),
+            new(0.06977443f, -0.46022835f, 0.18930496f), new(0.08763178f, -0.604952f, 0.25f),
+            new(0.23688379f, -0.62031376f, 0.25f), new(0.20812811f, -0.35552046f, 0.094779715f),
+            new(0.18306017f, -0.12468547f, 0.098660626f), new(0.107497364f, 0.57112515f, 0.08739201f),
+            new(0.09909772f, 0.64847213f, 0.08f), new(0.099097714f, 0.64847213f, -0.08f),
+        };
+        var fan = new List<int>();
+        for (var i = 1; i + 1 < corners.Length; i++) fan.AddRange(new[] { 0, i, i + 1 });
+        var rt = new TestScene().Runtime;
+        var problems = new List<string>();
+        rt.Log.Sink = e => { if (e.Level != LogLevel.Log) problems.Add(e.Message); };
+        PhysicsScene.Ground(rt, new Vector3(0f, -2f, 0f), new Vector3(10f, 1f, 10f));
+        var piece = rt.CreateNode("Sliver");
+        piece.Rotation = new Quaternion(0f, 0f, -0.012159042f, 0.9999261f);
+        piece.AddComponent<MeshCollider>().SharedMesh = new Mesh("sliver") { Vertices = corners, Triangles = fan.ToArray() };
+        piece.AddComponent<Rigidbody>();
+        PhysicsScene.Steps(rt, 60);
+        Assert.Empty(problems);
+        Assert.InRange(piece.Position.Y, -1.6f, 0f);
+    }
 }
