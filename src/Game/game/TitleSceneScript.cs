@@ -47,13 +47,26 @@ public sealed class TitleSceneScript : Component
         if (gcc.kitchenSound != null) gcc.kitchenSound.Volume = 0f;
     }
 
+    // Whether the back key now held went down here with nothing in front of the title. A release of a press
+    // that closed a gate, went back from the guest selection or came during the film must not quit the game.
+    private bool _backPressedHere;
+
+    public override void OnDeactivate() => _backPressedHere = false;
+
     public override void OnFrame()
     {
         var input = Runtime.Input;
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
+            _backPressedHere = !ParentalLock.visible && !KivoGrowTool.Facade.isVideoVisible;
         if (input.GetKeyUp(Key.Escape) || input.GetKeyUp(Key.Backspace))
         {
             var video = KivoGrowTool.Facade.isVideoVisible;
-            if (!ParentalLock.visible && !video) Runtime.Quit();
+            var pressedHere = _backPressedHere;
+            _backPressedHere = false;
+            if (!ParentalLock.visible && !video)
+            {
+                if (pressedHere) Runtime.Quit();
+            }
             else if (video) Runtime.Log.Log(VideoVisibleLine);
             return;
         }

@@ -40,6 +40,26 @@ public class TitleInputTests
         Assert.Empty(f.Problems);
     }
 
+    // A grown-up who cancels the gate with the back key and holds it past the gate's closing must not see the
+    // game quit on the release; a long press with nothing in front still quits.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_held_back_key_quits_on_release_only_when_it_went_down_over_the_bare_title(bool gateAtPress, bool quits)
+    {
+        var f = new TitleFixture();
+        f.WaitForButton();
+        if (gateAtPress) ParentalLock.Show(f.Runtime, null);
+        f.Host.ScriptInput.Hold(Key.Escape, true);
+        f.Seconds(1.5f);
+        Assert.False(ParentalLock.visible);
+        Assert.False(f.Runtime.Application.QuitRequested);
+        f.Host.ScriptInput.Hold(Key.Escape, false);
+        f.Frames(2);
+        Assert.Equal(quits, f.Runtime.Application.QuitRequested);
+        Assert.Empty(f.Problems);
+    }
+
     [Fact]
     public void The_back_key_while_the_start_film_plays_keeps_the_game_running()
     {
