@@ -174,11 +174,7 @@ public sealed class BoilingSceneClass : Component
         {
             V3InputFigerStart[i] = screen;
             V3WorldFigerStart[i] = world;
-            if (gcc != null && gcc.bHasCornerIcon && StationKit.OnIcon(Runtime, gcc, screen, safeAreaOffsetInPixels))
-            {
-                gcc.PushIcon(true);
-                iconPushed = true;
-            }
+            StationKit.TryPressIcon(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed);
             iDragging++;
             jumps = true;
         }
@@ -194,32 +190,15 @@ public sealed class BoilingSceneClass : Component
         {
             V3InputFigerStart[i] = screen;
             V3WorldFigerStart[i] = world;
-            if (gcc != null)
+            if (StationKit.IconReleased(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
             {
-                if (!gcc.bHasCornerIcon)
-                {
-                    if (iconPushed) ReleaseIcon(gcc);
-                }
-                else if (iconPushed)
-                {
-                    if (StationKit.OnIcon(Runtime, gcc, screen, safeAreaOffsetInPixels))
-                    {
-                        GoBack();
-                        return false;
-                    }
-                    ReleaseIcon(gcc);
-                }
+                GoBack();
+                return false;
             }
             fmc?.ReleaseFood(i, true);
             iDragging = Math.Max(0, iDragging - 1);
         }
         return true;
-    }
-
-    private void ReleaseIcon(GameControllerClass gcc)
-    {
-        gcc.PushIcon(false);
-        iconPushed = false;
     }
 
     /// <summary>Leaves the pot: a raw egg comes out boiled, everything comes out hot.</summary>

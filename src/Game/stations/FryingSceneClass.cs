@@ -126,11 +126,7 @@ public sealed class FryingSceneClass : Component
         {
             V3InputFigerStart[i] = screen;
             V3WorldFigerStart[i] = world;
-            if (gcc != null && gcc.bHasCornerIcon && StationKit.OnIcon(Runtime, gcc, screen, safeAreaOffsetInPixels))
-            {
-                gcc.PushIcon(true);
-                iconPushed = true;
-            }
+            StationKit.TryPressIcon(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed);
             iDragging++;
             PlaySounds();
             jumps = true;
@@ -149,19 +145,10 @@ public sealed class FryingSceneClass : Component
             iDragging = Math.Max(0, iDragging - 1);
             V3InputFigerEnd[i] = screen;
             V3WorldFigerEnd[i] = world;
-            if (gcc != null && gcc.bHasCornerIcon)
+            if (StationKit.IconReleased(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
             {
-                if (!iconPushed) return true;
-                if (StationKit.OnIcon(Runtime, gcc, screen, safeAreaOffsetInPixels))
-                {
-                    GoBack();
-                    return false;
-                }
-            }
-            if (iconPushed && gcc != null)
-            {
-                gcc.PushIcon(false);
-                iconPushed = false;
+                GoBack();
+                return false;
             }
         }
         return true;

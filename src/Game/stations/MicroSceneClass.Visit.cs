@@ -68,32 +68,17 @@ public sealed partial class MicroSceneClass
         {
             V3InputFigerStart[i] = screen;
             V3WorldFigerStart[i] = StationKit.WorldOf(Camera, screen);
-            if (gcc != null && gcc.bHasCornerIcon && StationKit.OnIcon(Runtime, gcc, screen, safeAreaOffsetInPixels))
-            {
-                gcc.PushIcon(true);
-                iconPushed = true;
-            }
+            StationKit.TryPressIcon(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed);
             if (OnButton(screen)) microPushed = true;
         }
         else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
         {
             V3InputFigerStart[i] = screen;
             V3WorldFigerStart[i] = StationKit.WorldOf(Camera, screen);
-            if (gcc != null)
+            if (StationKit.IconReleased(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
             {
-                if (!gcc.bHasCornerIcon)
-                {
-                    if (iconPushed) ReleaseIcon(gcc);
-                }
-                else if (iconPushed)
-                {
-                    if (StationKit.OnIcon(Runtime, gcc, screen, safeAreaOffsetInPixels))
-                    {
-                        GoBack();
-                        return false;
-                    }
-                    ReleaseIcon(gcc);
-                }
+                GoBack();
+                return false;
             }
             // A press counts only when it both begins and ends on the button.
             if (microPushed)
@@ -107,12 +92,6 @@ public sealed partial class MicroSceneClass
 
     private bool OnButton(Vector3 screen) =>
         Camera is { } cam && Runtime.Physics.Raycast(cam.ScreenPointToRay(screen), out _, float.PositiveInfinity, LMKitchenLayer);
-
-    private void ReleaseIcon(GameControllerClass gcc)
-    {
-        gcc.PushIcon(false);
-        iconPushed = false;
-    }
 
     /// <summary>Leaves the microwave: the bonus when it ran with food, and the oven always switches off audibly.</summary>
     public void GoBack()

@@ -154,12 +154,7 @@ public sealed partial class MixerSceneClass : Component
 
     public override void OnFrame()
     {
-        if (safeAreaOffsetInPixels == -1f)
-        {
-            var notch = GOGameController?.GetComponent<GuiNotchPositioner>();
-            safeAreaOffsetInPixels = notch != null ? notch.GetOffsetInPixels() : 0f;
-            Runtime.Log.Log("Safe area offset: " + safeAreaOffsetInPixels);
-        }
+        StationKit.ReadSafeArea(Runtime, GOGameController, ref safeAreaOffsetInPixels);
         if (Runtime.Input.BackPressed)
         {
             GoBack();
@@ -195,12 +190,8 @@ public sealed partial class MixerSceneClass : Component
         {
             V3InputFigerStart[i] = screen;
             V3WorldFigerStart[i] = WorldOf(screen);
-            if (gcc != null && gcc.bHasCornerIcon && OnIcon(screen, gcc.fLargeCornerIconSize))
-            {
-                gcc.PushIcon(true);
-                iconPushed = true;
-            }
-            else if (Camera is { } cam && Runtime.Physics.Raycast(cam.ScreenPointToRay(screen), out _, float.PositiveInfinity, LMButton) && HasFood)
+            if (!StationKit.TryPressIcon(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed)
+                && Camera is { } cam && Runtime.Physics.Raycast(cam.ScreenPointToRay(screen), out _, float.PositiveInfinity, LMButton) && HasFood)
                 MixIt(true);
         }
         else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
@@ -213,26 +204,14 @@ public sealed partial class MixerSceneClass : Component
                 MixIt(false);
                 ASbutton?.PlayOneShot(ACbuttonOn);
             }
-            if (gcc != null && gcc.bHasCornerIcon)
+            if (StationKit.IconReleased(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
             {
-                if (!iconPushed) return true;
-                if (OnIcon(screen, gcc.fLargeCornerIconSize))
-                {
-                    GoBack();
-                    return false;
-                }
-            }
-            if (iconPushed)
-            {
-                gcc?.PushIcon(false);
-                iconPushed = false;
+                GoBack();
+                return false;
             }
         }
         return true;
     }
-
-    private bool OnIcon(Vector3 screen, float size) =>
-        CornerHitTest.IsOnIcon(screen.X, screen.Y, Runtime.Screen.Height, size, safeAreaOffsetInPixels);
 
     private Vector3 WorldOf(Vector3 screen) => Camera is { } cam ? cam.ScreenToWorldPoint(screen) : screen;
 

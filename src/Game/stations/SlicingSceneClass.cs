@@ -89,12 +89,7 @@ public sealed partial class SlicingSceneClass : Component
 
     public override void OnFrame()
     {
-        if (safeAreaOffsetInPixels == -1f)
-        {
-            var notch = GOGameController?.GetComponent<GuiNotchPositioner>();
-            safeAreaOffsetInPixels = notch != null ? notch.GetOffsetInPixels() : 0f;
-            Runtime.Log.Log("Safe area offset: " + safeAreaOffsetInPixels);
-        }
+        StationKit.ReadSafeArea(Runtime, GOGameController, ref safeAreaOffsetInPixels);
         if (Runtime.Input.BackPressed)
         {
             GoBack();
@@ -121,12 +116,8 @@ public sealed partial class SlicingSceneClass : Component
         {
             V3InputFigerStart[i] = screen;
             V3WorldFigerStart[i] = world;
-            if (gcc != null && gcc.bHasCornerIcon && OnIcon(screen, gcc.fSmallCornerIconSize))
-            {
-                gcc.PushIcon(true);
-                iconPushed = true;
-            }
-            else if (iSliceIndex == -1)
+            // The press is tested with the small icon size, the release with the large one.
+            if (!StationKit.TryPressIcon(Runtime, gcc, screen, large: false, safeAreaOffsetInPixels, ref iconPushed) && iSliceIndex == -1)
             {
                 if (fmc != null && fmc.TryAttachFood(i, screen, world, false, false)) iDragging++;
                 else
@@ -156,21 +147,10 @@ public sealed partial class SlicingSceneClass : Component
         {
             V3InputFigerStart[i] = screen;
             V3WorldFigerStart[i] = world;
-            if (gcc != null)
+            if (StationKit.IconReleased(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
             {
-                if (!gcc.bHasCornerIcon)
-                {
-                    if (iconPushed) ReleaseIcon(gcc);
-                }
-                else if (iconPushed)
-                {
-                    if (OnIcon(screen, gcc.fLargeCornerIconSize))
-                    {
-                        GoBack();
-                        return false;
-                    }
-                    ReleaseIcon(gcc);
-                }
+                GoBack();
+                return false;
             }
             ShowLine(false);
             if (fmc == null) return true;
@@ -192,15 +172,6 @@ public sealed partial class SlicingSceneClass : Component
         }
         return true;
     }
-
-    private void ReleaseIcon(GameControllerClass gcc)
-    {
-        gcc.PushIcon(false);
-        iconPushed = false;
-    }
-
-    private bool OnIcon(Vector3 screen, float size) =>
-        CornerHitTest.IsOnIcon(screen.X, screen.Y, Runtime.Screen.Height, size, safeAreaOffsetInPixels);
 
     private Vector3 WorldOf(Vector3 screen) => Camera is { } cam ? cam.ScreenToWorldPoint(screen) : screen;
 

@@ -20,9 +20,33 @@ public static class StationKit
         rt.Log.Log("Safe area offset: " + offset);
     }
 
-    /// <summary>Whether a screen point is on the corner icon, tested with the large icon size.</summary>
-    public static bool OnIcon(Runtime rt, GameControllerClass gcc, Vector3 screen, float safeAreaOffset) =>
-        CornerHitTest.IsOnIcon(screen.X, screen.Y, rt.Screen.Height, gcc.fLargeCornerIconSize, safeAreaOffset);
+    /// <summary>Whether a screen point is on the corner icon of the given size in pixels.</summary>
+    public static bool OnIcon(Runtime rt, Vector3 screen, float size, float safeAreaOffset) =>
+        CornerHitTest.IsOnIcon(screen.X, screen.Y, rt.Screen.Height, size, safeAreaOffset);
+
+    private static float IconSize(GameControllerClass gcc, bool large) => large ? gcc.fLargeCornerIconSize : gcc.fSmallCornerIconSize;
+
+    /// <summary>A touch beginning on the shown corner icon (large or small size test) pushes it in; true when it did.</summary>
+    public static bool TryPressIcon(Runtime rt, GameControllerClass? gcc, Vector3 screen, bool large, float safeAreaOffset, ref bool iconPushed)
+    {
+        if (gcc == null || !gcc.bHasCornerIcon || !OnIcon(rt, screen, IconSize(gcc, large), safeAreaOffset)) return false;
+        gcc.PushIcon(true);
+        iconPushed = true;
+        return true;
+    }
+
+    /// <summary>
+    /// A lifted finger and a pushed corner icon: true when the icon still shows and the finger left it there
+    /// (the station is left); otherwise the icon springs back.
+    /// </summary>
+    public static bool IconReleased(Runtime rt, GameControllerClass? gcc, Vector3 screen, bool large, float safeAreaOffset, ref bool iconPushed)
+    {
+        if (gcc == null || !iconPushed) return false;
+        if (gcc.bHasCornerIcon && OnIcon(rt, screen, IconSize(gcc, large), safeAreaOffset)) return true;
+        gcc.PushIcon(false);
+        iconPushed = false;
+        return false;
+    }
 
     public static void SetLevels(GameControllerClass? gcc, float music, float kitchen)
     {
