@@ -102,13 +102,15 @@ internal sealed unsafe class BareFrame : IDisposable
             if (GlMath.OutsideView(mesh.Bounds, model * viewProj)) continue;
             var depth = Vector3.Transform(mesh.Bounds.Center, model * worldToCam).Z;
             var mats = r.SharedMaterials;
+            // Raylib culls back faces unless told otherwise; both sides are drawn where the game draws both.
+            var closed = ClosedSurface.IsClosedOutward(mesh) && SceneRenderer.HidesItsInside(mats, mesh.SubMeshCount);
             for (var i = 0; i < mats.Length; i++)
             {
                 var m = mats[i];
                 if (m == null) continue;
                 var gpu = MeshFor(mesh, Math.Min(i, mesh.SubMeshCount - 1), m);
                 if (gpu.VertexCount == 0) { seq++; continue; }
-                var draw = new MeshDraw(gpu, MaterialFor(m), Matrix4x4.Transpose(model), m.DoubleSided, m.Additive);
+                var draw = new MeshDraw(gpu, MaterialFor(m), Matrix4x4.Transpose(model), m.DoubleSided && !closed, m.Additive);
                 if (m.IsTransparent) transparent.Add((draw, m.RenderQueue, depth, r.SortingOrder, seq++));
                 else opaque.Add((draw, m.RenderQueue, r.SortingOrder, seq++));
             }

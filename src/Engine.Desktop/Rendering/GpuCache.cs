@@ -39,14 +39,16 @@ internal sealed unsafe class GpuCache : IDisposable
             _log?.Warning($"Mesh '{mesh.Name}': {v.SkippedTriangles} triangle(s) with indices outside its {mesh.VertexCount} vertices were not drawn.");
         MeshUploads++;
         // A mesh reshaped in place (same counts) is written into its buffers rather than given new ones.
+        var closed = ClosedSurface.IsClosedOutward(mesh);
         if (g != null && g.TryUpdate(v))
         {
             g.Version = mesh.Version;
             g.LastUsedFrame = _frame;
+            g.Closed = closed;
             return g;
         }
         g?.Dispose();
-        g = new GpuMesh(v) { Version = mesh.Version, LastUsedFrame = _frame };
+        g = new GpuMesh(v) { Version = mesh.Version, LastUsedFrame = _frame, Closed = closed };
         _meshes[mesh] = g;
         return g;
     }

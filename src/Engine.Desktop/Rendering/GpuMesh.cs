@@ -38,6 +38,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     public (int first, int count)[] SubMeshes { get; private set; }
     public int VertexCount { get; }
     public bool Indexed { get; }
+
+    /// <summary>The mesh is a closed surface wound outwards.</summary>
+    public bool Closed { get; set; }
     public int Version { get; set; }
     public int LastUsedFrame { get; set; }
 

@@ -130,11 +130,17 @@ public sealed class SceneRenderer : IDisposable
             }
             var depth = Vector3.Transform(mesh.Bounds.Center, model * worldToCam).Z;
             var subs = mesh.SubMeshCount;
+            var gpu = _cache.Mesh(mesh);
+            var cullBack = gpu.Closed && HidesItsInside(mats, subs);
             for (var i = 0; i < mats.Length; i++)
             {
                 var m = mats[i];
                 if (m == null) continue;
-                var item = new DrawItem { Renderer = r, Mesh = mesh, SubMesh = Math.Min(i, subs - 1), Material = m, Model = model, ModelViewProjection = mvp, Depth = depth, Sequence = seq++ };
+                var item = new DrawItem
+                {
+                    Renderer = r, Mesh = mesh, Gpu = gpu, SubMesh = Math.Min(i, subs - 1), Material = m, Model = model,
+                    ModelViewProjection = mvp, Depth = depth, Sequence = seq++, CullBack = cullBack,
+                };
                 (m.IsTransparent ? _transparent : _opaque).Add(item);
             }
         }
@@ -185,6 +191,18 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A closed surface shows none of its back faces when every part of it is drawn opaque by a look that
+    /// leaves no holes (the sheet look discards clear pixels), so culling them changes nothing on screen.
+    /// </summary>
+    public static bool HidesItsInside(Material[] mats, int subMeshes)
+    {
+        if (mats.Length < subMeshes) return false;
+        foreach (var m in mats)
+            if (m == null || m.IsTransparent || m.Shader is not (ShaderKind.Lit or ShaderKind.Food or ShaderKind.UnlitTexture or ShaderKind.VertexColor)) return false;
+        return true;
+    }
+
     private void KeepWarm(Mesh mesh, Material[] mats)
     {
         _cache.Mesh(mesh);
@@ -211,7 +229,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void Draw(in DrawItem d, Vector3 camPos, Vector3 camFwd, bool ortho)
     {
-        var gpu = _cache.Mesh(d.Mesh);
+        var gpu = d.Gpu;
         if (gpu.VertexCount == 0) return;
         var m = d.Material;
         var s = _shaders.For(m.Shader);
@@ -249,7 +267,7 @@ public sealed class SceneRenderer : IDisposable
                 Bind(s, s.Tex0, 0, m.MainTexture);
                 break;
         }
-        var cull = m.DoubleSided ? 1 : 2;
+        var cull = m.DoubleSided && !d.CullBack ? 1 : 2;
         if (cull != _cull)
         {
             _cull = cull;

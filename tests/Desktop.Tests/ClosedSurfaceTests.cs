@@ -1,0 +1,46 @@
+using System.Numerics;
+using Kivo.Content;
+using Kivo.Engine;
+using Kivo.Engine.Desktop;
+
+namespace Kivo.Desktop.Tests;
+
+public class ClosedSurfaceTests
+{
+    public static TheoryData<string, bool> Shapes => new()
+    {
+        { "rounded box", true }, { "sphere", true }, { "torus", true }, { "capsule", true }, { "capped cylinder", true },
+        { "extruded outline", true }, { "quad", false }, { "open cylinder", false }, { "inside-out sphere", false },
+        { "sphere with a face missing", false }, { "sphere with a face doubled", false },
+    };
+
+    private static Mesh Make(string shape)
+    {
+        switch (shape)
+        {
+            case "rounded box": return Meshes.RoundedBox(new Vector3(2f, 1f, 0.6f), 0.2f);
+            case "sphere": return Meshes.Sphere(0.7f, 28, 16);
+            case "torus": return Meshes.Torus(0.6f, 0.25f);
+            case "capsule": return Meshes.Capsule(0.3f, 1.6f);
+            case "capped cylinder": return Meshes.Cylinder(0.75f, 1.1f);
+            case "open cylinder": return Meshes.Cylinder(0.75f, 1.1f, caps: false);
+            case "extruded outline": return Meshes.Extrude(Outline.Ellipse(Vector2.Zero, new Vector2(0.85f, 0.6f)), new ExtrudeOptions { Depth = 0.5f, FrontDome = 0.35f });
+            case "quad": return Meshes.Quad();
+        }
+        var m = Meshes.Sphere(0.7f, 20, 12);
+        var t = m.GetTriangles(0).ToList();
+        if (shape == "inside-out sphere")
+            for (var i = 0; i + 2 < t.Count; i += 3) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
+        else if (shape == "sphere with a face missing") t.RemoveRange(t.Count / 2 / 3 * 3, 3);
+        else t.AddRange(t.GetRange(t.Count / 2 / 3 * 3, 3));
+        m.SetTriangles(t.ToArray(), 0);
+        return m;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Only_closed_outward_wound_surfaces_may_lose_their_back_faces(string shape, bool closed)
+    {
+        Assert.Equal(closed, ClosedSurface.IsClosedOutward(Make(shape)));
+    }
+}
