@@ -262,12 +262,15 @@ internal sealed unsafe class BareFrame : IDisposable
         return _dot;
     }
 
-    /// <summary>One whole frame: the picture, then the buffer swap.</summary>
-    public void DrawFrame()
+    /// <summary>One whole frame: the picture, then the buffer swap. Returns the milliseconds spent before the swap.</summary>
+    public double DrawFrame()
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var drawn = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
+        return drawn;
     }
 
     /// <summary>The picture without beginning or ending the frame (for a screenshot).</summary>

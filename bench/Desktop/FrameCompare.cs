@@ -6,12 +6,12 @@ namespace Kivo.Bench;
 
 /// <summary>
 /// Times the game's whole frames (moments, drawing, swap) and bare Raylib's frames of the picture showing now,
-/// in alternating blocks so that the load of a shared machine falls on both alike.
+/// in alternating blocks of ten frames so that the load of a shared machine falls on both alike.
 /// </summary>
 internal static class FrameCompare
 {
-    public const int Blocks = 10;
-    public const int PerBlock = 30;
+    public const int Blocks = 30;
+    public const int PerBlock = 10;
 
     public static SceneFigures Run(Runtime rt, DesktopHost host, string name, Action? beforeFrame = null)
     {
@@ -19,6 +19,7 @@ internal static class FrameCompare
         var ours = new List<double>(Blocks * PerBlock);
         var theirs = new List<double>(Blocks * PerBlock);
         var split = new double[4];
+        var bareDraw = 0.0;
         var sw = new Stopwatch();
         for (var b = -1; b < Blocks; b++)
         {
@@ -36,13 +37,15 @@ internal static class FrameCompare
             for (var i = 0; i < PerBlock; i++)
             {
                 sw.Restart();
-                bare.DrawFrame();
-                if (b >= 0) theirs.Add(sw.Elapsed.TotalMilliseconds);
+                var drawn = bare.DrawFrame();
+                if (b < 0) continue;
+                theirs.Add(sw.Elapsed.TotalMilliseconds);
+                bareDraw += drawn;
             }
         }
         var n = (double)ours.Count;
         var renderers = rt.Scenes.FindAll<MeshRenderer>().Where(r => r.IsVisible && r.Mesh is { VertexCount: > 0 }).ToList();
         return new SceneFigures(name, ours, theirs, renderers.Count, renderers.Sum(r => r.Mesh!.TriangleCount), bare.MeshDraws, bare.ParticleQuads, bare.OverlayDraws,
-            split[0] / n, split[1] / n, split[2] / n, split[3] / n);
+            split[0] / n, split[1] / n, split[2] / n, split[3] / n, bareDraw / theirs.Count);
     }
 }

@@ -93,4 +93,41 @@ public class OverlayPainterTests
         Assert.True(m.Measure("WWWW", "default", 24).X > 1.5f * m.Measure("iiii", "default", 24).X);
         Assert.True(m.Measure("Kivo", "default", 48).X > 1.8f * m.Measure("Kivo", "default", 24).X);
     }
+
+    [WindowFact]
+    public void A_label_kept_from_frame_to_frame_follows_its_text_place_alignment_and_colour()
+    {
+        var (w, p) = Start();
+        using var _ = w;
+        var text = "WWWW";
+        var rect = new Rect(0, 0, 320, 40);
+        var style = new LabelStyle { Size = 24, Align = TextAlign.UpperLeft, Color = Color.White };
+        p.Draw = o => o.Label(rect, text, style);
+        Picture pic = w.Frame();
+        int Lit(int x0, int y0, int x1, int y1, Func<Color32, bool> on)
+        {
+            var n = 0;
+            for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (on(pic.At(x, y))) n++;
+            return n;
+        }
+        bool White(Color32 c) => c.R > 128 && c.G > 128;
+        var wide = Lit(0, 0, 320, 40, White);
+        Assert.True(wide > 60);
+
+        text = "i";
+        pic = w.Frame();
+        Assert.True(Lit(0, 0, 320, 40, White) < wide / 3, "the old text's layout was drawn");
+
+        rect = new Rect(0, 150, 320, 40);
+        pic = w.Frame();
+        Assert.Equal(0, Lit(0, 0, 320, 40, White));
+        Assert.True(Lit(0, 150, 320, 190, White) > 0, "the label did not move with its rectangle");
+
+        style = style with { Align = TextAlign.UpperRight, Color = new Color(1, 0, 0) };
+        pic = w.Frame();
+        Assert.Equal(0, Lit(0, 150, 160, 190, c => c.R > 128));
+        Assert.True(Lit(160, 150, 320, 190, c => c.R > 128 && c.G < 60) > 0, "the label did not take its new alignment and colour");
+    }
 }

@@ -17,6 +17,9 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
     private int[] _codepointArray;
     private bool _warned;
 
+    /// <summary>Moves on whenever the loaded fonts are let go (to be loaded again with more glyphs).</summary>
+    public int Generation { get; private set; }
+
     public FontLibrary(Runtime runtime)
     {
         _rt = runtime;
@@ -90,6 +93,7 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
         foreach (var f in _fonts.Values)
             if (f.Texture.Id != def) Raylib.UnloadFont(f);
         _fonts.Clear();
+        Generation++;
     }
 
     public void Dispose() => UnloadAll();

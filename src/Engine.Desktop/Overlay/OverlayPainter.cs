@@ -12,6 +12,8 @@ public sealed class OverlayPainter
     private readonly Runtime _rt;
     private readonly FontLibrary _fonts;
     private readonly GpuCache _cache;
+    private readonly LabelCache _labels = new();
+    private readonly List<OverlayCommand> _order = new();
 
     internal OverlayPainter(Runtime runtime, FontLibrary fonts, GpuCache cache)
     {
@@ -22,7 +24,9 @@ public sealed class OverlayPainter
 
     public void Paint()
     {
-        foreach (var cmd in _rt.Overlay.PaintOrder())
+        _labels.BeginFrame(_fonts.Generation);
+        _rt.Overlay.PaintOrder(_order);
+        foreach (var cmd in _order)
         {
             try
             {
@@ -61,7 +65,7 @@ public sealed class OverlayPainter
     private void PaintLabel(Rect rect, string text, LabelStyle style)
     {
         var (font, spacing) = _fonts.Get(style.Font, style.Size, style.Bold, text);
-        var lines = LabelLayout.Place(rect, text, style, s => Raylib.MeasureTextEx(font, s, style.Size, spacing));
+        var lines = _labels.Lines(rect, text, style, font, spacing);
         var color = ToRl(style.Color);
         foreach (var l in lines)
             if (l.Text.Length > 0)

@@ -33,10 +33,20 @@ public sealed class OverlayRecorder
     /// <summary>The finished pass sorted for painting: deepest first, so lower depth lands on top.</summary>
     public List<OverlayCommand> PaintOrder()
     {
-        var list = new List<OverlayCommand>(_last);
-        list.Sort(static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order));
+        var list = new List<OverlayCommand>(_last.Count);
+        PaintOrder(list);
         return list;
     }
+
+    /// <summary>The same order written into a list the caller keeps, so painting every frame allocates nothing.</summary>
+    public void PaintOrder(List<OverlayCommand> into)
+    {
+        into.Clear();
+        into.AddRange(_last);
+        into.Sort(PaintComparison);
+    }
+
+    private static readonly Comparison<OverlayCommand> PaintComparison = static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Order.CompareTo(b.Order);
 
     internal void BeginPass()
     {
