@@ -73,6 +73,13 @@ internal sealed class GameTour
             fmc.ActivateFoodPiece(new Vector3(-3f + i * 1.3f, -1.2f, 0f), foods[(i * 3) % foods.Length], null, true, false);
         Frames(150);
         Measure("kitchen hub");
+        hub.SetEnvironmentTarget(MainSceneClass.Enum_Environment.Fridge, 0f, true);
+        Frames(60);
+        Measure("hub, fridge view");
+        hub.SetEnvironmentTarget(MainSceneClass.Enum_Environment.Kitchen, 0f, true);
+        Frames(60);
+        Measure("hub, stations view");
+        hub.SetEnvironmentTarget(MainSceneClass.Enum_Environment.None, 0f, true);
 
         var stations = new (string name, Func<MainSceneClass, Node?> node, string food, Action? start, bool stir)[]
         {

@@ -20,12 +20,22 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     private readonly ParticlePass _particles = new();
 
+    // Within a queue and sorting order, solid things (closed surfaces, see ClosedSurface) come first, nearest
+    // first, so the depth test turns away what they hide before it is shaded; the rest (quads, decals, open
+    // shapes) follow in the order they were made, which is what stickers and layered flats rely on.
     private static readonly Comparison<DrawItem> OpaqueOrder = (a, b) =>
     {
         var q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
         if (q != 0) return q;
         var s = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-        return s != 0 ? s : a.Sequence.CompareTo(b.Sequence);
+        if (s != 0) return s;
+        if (a.CullBack != b.CullBack) return a.CullBack ? -1 : 1;
+        if (a.CullBack)
+        {
+            var d = a.Depth.CompareTo(b.Depth);
+            if (d != 0) return d;
+        }
+        return a.Sequence.CompareTo(b.Sequence);
     };
 
     private static readonly Comparison<DrawItem> TransparentOrder = (a, b) =>
