@@ -18,6 +18,9 @@ public sealed class AppOptions
     public int? Frames { get; set; }
     public bool Fullscreen { get; set; }
 
+    /// <summary>With --play in the window: every report snapshot also saves the frame in this folder.</summary>
+    public string? ShotsFolder { get; set; }
+
     /// <summary>Starts the engine demo scene instead of the game (shows every drawing feature).</summary>
     public bool Demo { get; set; }
 
@@ -63,8 +66,15 @@ public sealed class AppOptions
                 case "--frames": o.Frames = ParseInt(a, Next()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--demo": o.Demo = true; break;
+                case "--shots": o.ShotsFolder = Next(); break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
+        }
+        if (o.ShotsFolder != null)
+        {
+            // Refused rather than ignored: a run asked for pictures must not end looking successful without them.
+            if (o.Headless) throw new ArgumentException("--shots saves pictures of the window; it cannot be used with --headless.");
+            if (o.PlayScript == null) throw new ArgumentException("--shots pictures the report steps of a play script; it needs --play.");
         }
         return o;
     }

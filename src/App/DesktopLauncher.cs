@@ -6,7 +6,7 @@ namespace Kivo.App;
 
 /// <summary>
 /// Starts the game in a window. With --play the script drives the window (one frame of game time per
-/// rendered frame; --screenshot then pictures the end of the script); --frames N runs N frames and exits;
+/// rendered frame; --screenshot then pictures the end of the script, --shots DIR every report snapshot); --frames N runs N frames and exits;
 /// --screenshot FILE saves the last of them (60 by default). Where no window can open it says so and runs
 /// headless.
 /// </summary>
@@ -43,7 +43,7 @@ public static class DesktopLauncher
             Boot.Start(rt, o);
             if (o.PlayScript != null)
             {
-                var code = PlayRunner.RunFile(host, o.PlayScript, o.ReportPath);
+                var code = PlayRunner.RunFile(host, o.PlayScript, o.ReportPath, o.ShotsFolder);
                 if (o.ScreenshotPath != null && !host.Screenshot(o.ScreenshotPath)) code = Math.Max(code, 1);
                 return code;
             }
@@ -67,6 +67,11 @@ public static class DesktopLauncher
         if (o.ScreenshotPath != null)
         {
             Console.Error.WriteLine("A screenshot needs a window; none was taken.");
+            return 1;
+        }
+        if (o.ShotsFolder != null)
+        {
+            Console.Error.WriteLine("--shots needs a window; the script was not run and no pictures were taken.");
             return 1;
         }
         o.Headless = true;

@@ -13,7 +13,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("Usage: KivoKitchen [--headless] [--play SCRIPT.json --report REPORT.json] [--settings DIR] [--seed N] " +
+            Console.Error.WriteLine("Usage: KivoKitchen [--headless] [--play SCRIPT.json --report REPORT.json [--shots DIR]] [--settings DIR] [--seed N] " +
                                     "[--screen WxH] [--dpi N] [--safe-area L,B,R,T] [--screenshot FILE.png] [--frames N] [--fullscreen] [--demo]");
             return 2;
         }

@@ -7,7 +7,12 @@ public static class AppRun
 {
     public static (int code, string stderr) Run(params string[] args) => Run(null, args);
 
-    public static (int code, string stderr) Run(IDictionary<string, string>? env, params string[] args)
+    public static (int code, string stderr) Run(IDictionary<string, string>? env, params string[] args) => Run(env, TimeSpan.FromMinutes(2), args);
+
+    /// <summary>For long runs (a whole journey drawn in software GL): the same with its own time limit.</summary>
+    public static (int code, string stderr) Run(TimeSpan limit, params string[] args) => Run(null, limit, args);
+
+    private static (int code, string stderr) Run(IDictionary<string, string>? env, TimeSpan limit, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "KivoKitchen.dll"));
@@ -17,10 +22,10 @@ public static class AppRun
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not finish within two minutes.");
+            throw new TimeoutException($"The game did not finish within {limit.TotalSeconds:0} s.");
         }
         return (p.ExitCode, stderr.Result + stdout.Result);
     }

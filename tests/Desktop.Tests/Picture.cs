@@ -67,6 +67,40 @@ public sealed class Picture
         return n;
     }
 
+    /// <summary>
+    /// Share of pixels (every other row and column) where the two pictures differ by more than 40 on some
+    /// channel, in the whole picture or a box (top-left origin, ends exclusive).
+    /// </summary>
+    public float ShareDifferentFrom(Picture other) => ShareDifferentFrom(other, 0, 0, Width, Height);
+
+    public float ShareDifferentFrom(Picture other, int x0, int y0, int x1, int y1)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        int n = 0, all = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y += 2)
+        for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x += 2)
+        {
+            all++;
+            if (!Near(Pixels[y * Width + x], other.Pixels[y * Width + x], 40)) n++;
+        }
+        return all == 0 ? 0 : n / (float)all;
+    }
+
+    /// <summary>Share of the pixels in a box (top-left origin, ends exclusive) that pass <paramref name="test"/>.</summary>
+    public float Share(Func<Color32, bool> test, int x0, int y0, int x1, int y1)
+    {
+        int n = 0, all = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+        {
+            all++;
+            if (test(Pixels[y * Width + x])) n++;
+        }
+        return all == 0 ? 0 : n / (float)all;
+    }
+
+    public float Share(Func<Color32, bool> test) => Share(test, 0, 0, Width, Height);
+
     public static bool Near(Color32 a, Color32 b, int tolerance) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 }

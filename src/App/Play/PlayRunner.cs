@@ -28,13 +28,16 @@ public sealed class PlayRunner
         _snapshots = new SnapshotBuilder(_rt);
     }
 
+    /// <summary>When set, every snapshot also saves the frame here as NN-label.png (NN its place in the report).</summary>
+    public string? ShotsFolder { get; set; }
+
     public TargetResolver Targets => _targets;
     public JArray Snapshots => _taken;
 
     /// <summary>Runs the script file and writes the report; returns the process exit code.</summary>
-    public static int RunFile(IHost host, string scriptPath, string? reportPath)
+    public static int RunFile(IHost host, string scriptPath, string? reportPath, string? shotsFolder = null)
     {
-        var runner = new PlayRunner(host);
+        var runner = new PlayRunner(host) { ShotsFolder = shotsFolder };
         string? error;
         try
         {
@@ -132,7 +135,13 @@ public sealed class PlayRunner
         _host.RunFrame();
     }
 
-    public void Snapshot(string label) => _taken.Add(_snapshots.Take(label));
+    public void Snapshot(string label)
+    {
+        _taken.Add(_snapshots.Take(label));
+        if (ShotsFolder == null) return;
+        var path = Path.Combine(ShotsFolder, ShotName.For(_taken.Count, label));
+        if (!_host.Screenshot(path)) throw new PlayScriptException($"The picture of '{label}' could not be saved as '{path}'.");
+    }
 
     private void Tap(Vector2 at)
     {
