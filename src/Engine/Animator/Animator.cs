@@ -320,8 +320,10 @@ public sealed class Animator : Component
     {
         // A trigger is used up by the transition that tested it.
         var ps = _controller!.Parameters;
-        foreach (var c in t.Conditions)
+        var cs = t.Conditions;
+        for (var k = 0; k < cs.Count; k++)
         {
+            var c = cs[k];
             var i = _controller.ParameterIndex(c.Parameter);
             if (i >= 0 && ps[i].Type == AnimatorParameterType.Trigger) _params[i] = 0f;
         }

@@ -5,9 +5,10 @@ namespace Kivo.Engine;
 /// <summary>
 /// A collision contact as delivered to components: the other collider, the relative velocity at the moment the
 /// two met (the receiver's velocity at the contact point minus the other's, before the step resolved the impact)
-/// and the contact point (z halfway between the two nodes).
+/// and the contact point (z halfway between the two nodes). A value: handing it out costs nothing, and a copy
+/// kept by a receiver stays as it was.
 /// </summary>
-public sealed class Collision
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 relativeVelocity, Vector3 point)
     {

@@ -290,16 +290,16 @@ public sealed class PhysicsWorld
             switch (e.Kind)
             {
                 case ContactEventKind.TriggerEnter:
-                    Send(e.A, e.B, static (c, other, _) => c.OnTriggerEnter(other), null);
-                    Send(e.B, e.A, static (c, other, _) => c.OnTriggerEnter(other), null);
+                    Send(e.A, e.B, static (c, other, _) => c.OnTriggerEnter(other), default);
+                    Send(e.B, e.A, static (c, other, _) => c.OnTriggerEnter(other), default);
                     break;
                 case ContactEventKind.TriggerExit:
-                    Send(e.A, e.B, static (c, other, _) => c.OnTriggerExit(other), null);
-                    Send(e.B, e.A, static (c, other, _) => c.OnTriggerExit(other), null);
+                    Send(e.A, e.B, static (c, other, _) => c.OnTriggerExit(other), default);
+                    Send(e.B, e.A, static (c, other, _) => c.OnTriggerExit(other), default);
                     break;
                 case ContactEventKind.CollisionEnter:
-                    Send(e.A, e.B, static (c, _, col) => c.OnCollisionEnter(col!), new Collision(e.B, e.RelativeVelocity, e.Point));
-                    Send(e.B, e.A, static (c, _, col) => c.OnCollisionEnter(col!), new Collision(e.A, -e.RelativeVelocity, e.Point));
+                    Send(e.A, e.B, static (c, _, col) => c.OnCollisionEnter(col), new Collision(e.B, e.RelativeVelocity, e.Point));
+                    Send(e.B, e.A, static (c, _, col) => c.OnCollisionEnter(col), new Collision(e.A, -e.RelativeVelocity, e.Point));
                     break;
             }
         }
@@ -307,7 +307,7 @@ public sealed class PhysicsWorld
     }
 
     // The moment goes to the live components on the collider's node and, if elsewhere, on its body's node.
-    private void Send(Collider self, Collider other, Action<Component, Collider, Collision?> moment, Collision? collision)
+    private void Send(Collider self, Collider other, Action<Component, Collider, Collision> moment, in Collision collision)
     {
         if (self.IsDestroyed || self.Node == null) return;
         SendTo(self.Node, other, moment, collision);
@@ -315,7 +315,7 @@ public sealed class PhysicsWorld
         if (bodyNode != null && bodyNode != self.Node) SendTo(bodyNode, other, moment, collision);
     }
 
-    private void SendTo(Node node, Collider other, Action<Component, Collider, Collision?> moment, Collision? collision)
+    private void SendTo(Node node, Collider other, Action<Component, Collider, Collision> moment, in Collision collision)
     {
         var comps = node.Components;
         for (var i = 0; i < comps.Count; i++)
@@ -628,7 +628,9 @@ public sealed class PhysicsWorld
     private void CollectContacts()
     {
         _touchingNext.Clear();
-        foreach (var contact in _world.ContactList)
+        // The list's own enumerator is a class: walk the links instead.
+        var head = _world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching) continue;
             if (BindingOf(contact.FixtureA) is not { } a || BindingOf(contact.FixtureB) is not { } b) continue;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Kivo.Engine;
@@ -38,19 +39,30 @@ public sealed class RoutineScheduler
     internal Routine? StartByName(Component owner, string methodName, object? argument)
     {
         var t = owner.GetType();
-        MethodInfo? m = null;
-        for (var bt = t; bt != null && m == null; bt = bt.BaseType)
-            foreach (var mi in bt.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (mi.Name == methodName && typeof(IEnumerator).IsAssignableFrom(mi.ReturnType) && mi.GetParameters().Length <= 1)
-                { m = mi; break; }
-        if (m == null)
+        // Looked up once per type and name: the lookup lists every method of the type, which is garbage.
+        var found = ByName.GetOrAdd((t, methodName), static k => FindRoutineMethod(k.Item1, k.Item2));
+        if (found is not { } m)
         {
             _rt.Log.Error($"Routine '{methodName}' couldn't be started: {t.Name} has no such method.");
             return null;
         }
-        var args = m.GetParameters().Length == 1 ? new[] { argument } : Array.Empty<object?>();
-        var body = (IEnumerator)m.Invoke(owner, args)!;
+        var args = m.TakesArgument ? new[] { argument } : Array.Empty<object?>();
+        var body = (IEnumerator)m.Method.Invoke(owner, args)!;
         return Start(owner, body, methodName);
+    }
+
+    private static readonly ConcurrentDictionary<(Type, string), (MethodInfo Method, bool TakesArgument)?> ByName = new();
+
+    private static (MethodInfo, bool)? FindRoutineMethod(Type t, string methodName)
+    {
+        for (var bt = t; bt != null; bt = bt.BaseType)
+            foreach (var mi in bt.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (mi.Name != methodName || !typeof(IEnumerator).IsAssignableFrom(mi.ReturnType)) continue;
+                var n = mi.GetParameters().Length;
+                if (n <= 1) return (mi, n == 1);
+            }
+        return null;
     }
 
     internal void Stop(Routine r)
