@@ -34,6 +34,24 @@ internal sealed class FixtureShape
                 Corners = Array.Empty<Vector2>();
                 break;
         }
+        Normals = new Vector2[Corners.Length];
+        var middle = Center;
+        if (Corners.Length > 0)
+        {
+            middle = Vector2.Zero;
+            for (var i = 0; i < Corners.Length; i++)
+            {
+                var e = Corners[(i + 1) % Corners.Length] - Corners[i];
+                var len = e.Length();
+                Normals[i] = len > 0f ? new Vector2(e.Y, -e.X) / len : Vector2.Zero;
+                middle += Corners[i];
+            }
+            middle /= Corners.Length;
+        }
+        BoundCenter = middle;
+        var reach = 0f;
+        foreach (var c in Corners) reach = MathF.Max(reach, Vector2.Distance(c, middle));
+        BoundRadius = reach + Radius;
     }
 
     public ColliderBinding Binding { get; }
@@ -42,6 +60,13 @@ internal sealed class FixtureShape
     public bool IsCircle { get; }
     public Vector2 Center { get; }
     public Vector2[] Corners { get; }
+
+    /// <summary>Outward unit normal of the edge from corner i to corner i + 1.</summary>
+    public Vector2[] Normals { get; }
+
+    /// <summary>A circle in the body's frame holding the whole shape, radius included.</summary>
+    public Vector2 BoundCenter { get; }
+    public float BoundRadius { get; }
 
     /// <summary>A circle's radius, or the thin skin the solver keeps around a polygon.</summary>
     public float Radius { get; }

@@ -4,9 +4,10 @@ using Vector2 = System.Numerics.Vector2;
 namespace Kivo.Engine;
 
 /// <summary>
-/// Whether two fixtures' outlines touch, without allocating: circle/circle, circle/polygon and polygon/polygon
-/// (separating axes, then the nearest corner-to-edge gap). Radii count as the solver counts them: a circle's
+/// Whether two fixtures' outlines touch, without allocating. Radii count as the solver counts them: a circle's
 /// radius and a polygon's skin are added to the gap between the cores, with the solver's small tolerance.
+/// Most candidate pairs only share a broad-phase box, so the cheap rejections come first: the shapes' bounding
+/// circles, then any edge normal that already shows a gap wider than the radii (separating axes).
 /// </summary>
 internal static class ShapeOverlap
 {
@@ -20,78 +21,92 @@ internal static class ShapeOverlap
     {
         if (a.IsEmpty || b.IsEmpty) return false;
         var reach = a.Radius + b.Radius + Tolerance;
-        if (a.IsCircle && b.IsCircle)
-            return Vector2.DistanceSquared(ToWorld(a.Center, xa), ToWorld(b.Center, xb)) < reach * reach;
+        var bound = a.BoundRadius + b.BoundRadius + Tolerance + 1e-5f;
+        if (Vector2.DistanceSquared(ToWorld(a.BoundCenter, xa), ToWorld(b.BoundCenter, xb)) > bound * bound) return false;
+        if (a.IsCircle && b.IsCircle) return true; // the bounding circles are the circles
         if (a.Corners.Length > MaxCorners || b.Corners.Length > MaxCorners) return false;
-        Span<Vector2> pa = stackalloc Vector2[MaxCorners];
-        Span<Vector2> pb = stackalloc Vector2[MaxCorners];
-        if (a.IsCircle)
-            return PointGapSquared(ToWorld(a.Center, xa), Place(b, xb, pb)) < reach * reach;
-        if (b.IsCircle)
-            return PointGapSquared(ToWorld(b.Center, xb), Place(a, xa, pa)) < reach * reach;
-        var polyA = Place(a, xa, pa);
-        var polyB = Place(b, xb, pb);
-        if (!Separated(polyA, polyB) && !Separated(polyB, polyA)) return true;
-        return MathF.Min(GapSquared(polyA, polyB), GapSquared(polyB, polyA)) < reach * reach;
+        if (a.IsCircle) return CircleTouches(ToLocal(ToWorld(a.Center, xa), xb), b, reach);
+        if (b.IsCircle) return CircleTouches(ToLocal(ToWorld(b.Center, xb), xa), a, reach);
+
+        // Both polygons, each seen in the other's frame.
+        Span<Vector2> bInA = stackalloc Vector2[MaxCorners];
+        Span<Vector2> aInB = stackalloc Vector2[MaxCorners];
+        for (var i = 0; i < b.Corners.Length; i++) bInA[i] = ToLocal(ToWorld(b.Corners[i], xb), xa);
+        for (var i = 0; i < a.Corners.Length; i++) aInB[i] = ToLocal(ToWorld(a.Corners[i], xa), xb);
+        var pb = bInA[..b.Corners.Length];
+        var pa = aInB[..a.Corners.Length];
+        var gap = MathF.Max(Separation(a, pb), Separation(b, pa));
+        if (gap > reach) return false;
+        if (gap <= 0f) return true;
+        // Apart by less than the radii along every axis: the nearest corner-to-edge gap decides.
+        var best = MathF.Min(CornerGapSquared(pb, a.Corners), CornerGapSquared(pa, b.Corners));
+        return best < reach * reach;
     }
 
     private static Vector2 ToWorld(Vector2 v, in Transform xf) =>
         new(xf.q.R * v.X - xf.q.i * v.Y + xf.p.X, xf.q.i * v.X + xf.q.R * v.Y + xf.p.Y);
 
-    private static ReadOnlySpan<Vector2> Place(FixtureShape s, in Transform xf, Span<Vector2> into)
+    private static Vector2 ToLocal(Vector2 w, in Transform xf)
     {
-        var c = s.Corners;
-        for (var i = 0; i < c.Length; i++) into[i] = ToWorld(c[i], xf);
-        return into[..c.Length];
+        var dx = w.X - xf.p.X;
+        var dy = w.Y - xf.p.Y;
+        return new Vector2(xf.q.R * dx + xf.q.i * dy, -xf.q.i * dx + xf.q.R * dy);
     }
 
-    /// <summary>Some edge of <paramref name="a"/> (counter-clockwise) has all of <paramref name="b"/> strictly outside it.</summary>
-    private static bool Separated(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
+    /// <summary>
+    /// A circle's centre (in the polygon's frame) against a convex polygon: the edge the centre lies farthest
+    /// outside of, then its face or one of its two corners, whichever is nearest.
+    /// </summary>
+    private static bool CircleTouches(Vector2 c, FixtureShape poly, float reach)
     {
-        for (var i = 0; i < a.Length; i++)
+        var v = poly.Corners;
+        var n = poly.Normals;
+        var best = float.NegativeInfinity;
+        var edge = 0;
+        for (var i = 0; i < v.Length; i++)
         {
-            var v = a[i];
-            var e = a[(i + 1) % a.Length] - v;
-            var outside = true;
-            for (var j = 0; j < b.Length && outside; j++)
-                outside = e.X * (b[j].Y - v.Y) - e.Y * (b[j].X - v.X) < 0f;
-            if (outside) return true;
+            var s = Vector2.Dot(n[i], c - v[i]);
+            if (s > reach) return false;
+            if (s > best) { best = s; edge = i; }
         }
-        return false;
+        if (best <= 0f) return true; // the centre is inside
+        var v1 = v[edge];
+        var v2 = v[(edge + 1) % v.Length];
+        if (Vector2.Dot(c - v1, v2 - v1) <= 0f) return Vector2.DistanceSquared(c, v1) < reach * reach;
+        if (Vector2.Dot(c - v2, v1 - v2) <= 0f) return Vector2.DistanceSquared(c, v2) < reach * reach;
+        return best < reach;
     }
 
-    /// <summary>Squared gap from a point to a convex polygon; 0 inside it.</summary>
-    private static float PointGapSquared(Vector2 p, ReadOnlySpan<Vector2> poly)
+    /// <summary>The widest gap any edge of <paramref name="poly"/> shows to the other polygon's corners (negative when they overlap along every edge).</summary>
+    private static float Separation(FixtureShape poly, ReadOnlySpan<Vector2> other)
     {
-        var inside = true;
+        var v = poly.Corners;
+        var n = poly.Normals;
+        var widest = float.NegativeInfinity;
+        for (var i = 0; i < v.Length; i++)
+        {
+            var nearest = float.PositiveInfinity;
+            for (var j = 0; j < other.Length; j++) nearest = MathF.Min(nearest, Vector2.Dot(n[i], other[j] - v[i]));
+            widest = MathF.Max(widest, nearest);
+        }
+        return widest;
+    }
+
+    /// <summary>Smallest squared gap from one of <paramref name="corners"/> to an edge of the polygon <paramref name="poly"/> (same frame).</summary>
+    private static float CornerGapSquared(ReadOnlySpan<Vector2> corners, Vector2[] poly)
+    {
         var best = float.PositiveInfinity;
         for (var i = 0; i < poly.Length; i++)
         {
-            var v = poly[i];
-            var e = poly[(i + 1) % poly.Length] - v;
-            if (e.X * (p.Y - v.Y) - e.Y * (p.X - v.X) < 0f) inside = false;
-            best = MathF.Min(best, SegmentGapSquared(p, v, e));
-        }
-        return inside ? 0f : best;
-    }
-
-    /// <summary>Smallest squared gap from a corner of <paramref name="a"/> to an edge of <paramref name="b"/>.</summary>
-    private static float GapSquared(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
-    {
-        var best = float.PositiveInfinity;
-        for (var i = 0; i < b.Length; i++)
-        {
-            var v = b[i];
-            var e = b[(i + 1) % b.Length] - v;
-            for (var j = 0; j < a.Length; j++) best = MathF.Min(best, SegmentGapSquared(a[j], v, e));
+            var start = poly[i];
+            var e = poly[(i + 1) % poly.Length] - start;
+            var len2 = e.LengthSquared();
+            for (var j = 0; j < corners.Length; j++)
+            {
+                var t = len2 > 0f ? Math.Clamp(Vector2.Dot(corners[j] - start, e) / len2, 0f, 1f) : 0f;
+                best = MathF.Min(best, Vector2.DistanceSquared(corners[j], start + e * t));
+            }
         }
         return best;
-    }
-
-    private static float SegmentGapSquared(Vector2 p, Vector2 start, Vector2 edge)
-    {
-        var len2 = edge.LengthSquared();
-        var t = len2 > 0f ? Math.Clamp(Vector2.Dot(p - start, edge) / len2, 0f, 1f) : 0f;
-        return Vector2.DistanceSquared(p, start + edge * t);
     }
 }

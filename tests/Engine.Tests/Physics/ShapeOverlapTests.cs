@@ -36,10 +36,18 @@ public class ShapeOverlapTests
     [InlineData("box", 0.765f, 0f, true)]
     [InlineData("box", 0.775f, 0f, false)]
     [InlineData("box", 0.2f, 0.3f, true)]
+    // Corner to corner with a long bar: apart by less than the skins along each axis, yet the diagonal gap decides.
+    [InlineData("bar", 1.512f, 0.762f, true)]
+    [InlineData("bar", 1.5165f, 0.7665f, false)]
     public void Skins_and_radii_count_as_the_solver_counts_them(string other, float x, float y, bool touching)
     {
         var box = Box(0.5f);
-        Shape shape = other == "circle" ? new CircleShape(0.25f, 1f) : Box(0.25f);
+        Shape shape = other switch
+        {
+            "circle" => new CircleShape(0.25f, 1f),
+            "bar" => new PolygonShape(new Vertices { new(-1f, -0.25f), new(1f, -0.25f), new(1f, 0.25f), new(-1f, 0.25f) }, 1f),
+            _ => Box(0.25f),
+        };
         var xa = new Transform(AVector2.Zero, 0f);
         var xb = new Transform(new AVector2(x, y), 0f);
         Assert.Equal(touching, Solver(box, xa, shape, xb));
@@ -81,5 +89,30 @@ public class ShapeOverlapTests
         }
         // The poses are spread so that both answers are common.
         Assert.InRange(touching, 400, 3600);
+
+        // Just either side of first touch: slide b in from far away along a random line and find, by halving,
+        // where the solver starts to see them touch; both sides of that, by a hair, must agree.
+        var slid = 0;
+        for (var i = 0; i < 500; i++)
+        {
+            var a = Make();
+            var b = Make();
+            var xa = Pose();
+            var angle = rng.NextSingle() * MathF.Tau;
+            var turn = rng.NextSingle() * MathF.Tau;
+            var dir = new AVector2(MathF.Cos(angle), MathF.Sin(angle));
+            Transform At(float d) => new(xa.p + dir * d, turn);
+            float near = 0f, far = 6f;
+            if (!Solver(a, xa, b, At(near)) || Solver(a, xa, b, At(far))) continue;
+            for (var k = 0; k < 40; k++)
+            {
+                var mid = 0.5f * (near + far);
+                if (Solver(a, xa, b, At(mid))) near = mid; else far = mid;
+            }
+            Assert.True(Ours(a, xa, b, At(near - 2e-3f)), $"near case {i}: {a.ShapeType} and {b.ShapeType} just inside");
+            Assert.False(Ours(a, xa, b, At(far + 2e-3f)), $"near case {i}: {a.ShapeType} and {b.ShapeType} just outside");
+            slid++;
+        }
+        Assert.True(slid > 250, $"only {slid} pairs slid in");
     }
 }
