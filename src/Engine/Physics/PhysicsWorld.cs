@@ -610,7 +610,6 @@ public sealed class PhysicsWorld
     private bool OnBeginContact(Contact contact)
     {
         if (BindingOf(contact.FixtureA) is not { } a || BindingOf(contact.FixtureB) is not { } b) return true;
-        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor) return true;
         var key = PairKey(a.Collider, b.Collider);
         if (_impacts.ContainsKey(key)) return true;
         contact.GetWorldManifold(out _, out var points);
@@ -638,7 +637,7 @@ public sealed class PhysicsWorld
             if (_touchingNext.ContainsKey(key)) continue;
             var lo = a.Collider.Id < b.Collider.Id ? a.Collider : b.Collider;
             var hi = ReferenceEquals(lo, a.Collider) ? b.Collider : a.Collider;
-            _touchingNext[key] = new ContactPair(lo, hi, contact.FixtureA!.IsSensor || contact.FixtureB!.IsSensor);
+            _touchingNext[key] = new ContactPair(lo, hi, false); // the solver's contacts are all solid ones
         }
         foreach (var pair in _triggers.Touching) _touchingNext[PairKey(pair.A, pair.B)] = pair;
         foreach (var (key, pair) in _touchingNext)
