@@ -20,6 +20,7 @@ internal static class FrameCompare
         var theirs = new List<double>(Blocks * PerBlock);
         var split = new double[4];
         var bareDraw = 0.0;
+        var uploads0 = 0;
         var sw = new Stopwatch();
         for (var b = -1; b < Blocks; b++)
         {
@@ -29,7 +30,7 @@ internal static class FrameCompare
                 sw.Restart();
                 host.RunFrame();
                 var t = sw.Elapsed.TotalMilliseconds;
-                if (b < 0) continue;
+                if (b < 0) { uploads0 = host.Renderer.MeshUploads; continue; }
                 ours.Add(t);
                 var s = host.LastFrame;
                 split[0] += s.GameMs; split[1] += s.SceneMs; split[2] += s.OverlayMs; split[3] += s.PresentMs;
@@ -44,8 +45,9 @@ internal static class FrameCompare
             }
         }
         var n = (double)ours.Count;
+        var uploads = host.Renderer.MeshUploads - uploads0;
         var renderers = rt.Scenes.FindAll<MeshRenderer>().Where(r => r.IsVisible && r.Mesh is { VertexCount: > 0 }).ToList();
         return new SceneFigures(name, ours, theirs, renderers.Count, renderers.Sum(r => r.Mesh!.TriangleCount), bare.MeshDraws, bare.ParticleQuads, bare.OverlayDraws,
-            split[0] / n, split[1] / n, split[2] / n, split[3] / n, bareDraw / theirs.Count);
+            split[0] / n, split[1] / n, split[2] / n, split[3] / n, bareDraw / theirs.Count, uploads / n);
     }
 }

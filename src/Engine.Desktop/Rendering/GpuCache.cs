@@ -10,6 +10,7 @@ namespace Kivo.Engine.Desktop;
 internal sealed unsafe class GpuCache : IDisposable
 {
     private const int UnusedFramesBeforeFree = 180;
+    private const int ChangingWithinFrames = 30;
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture2D, (Raylib_cs.Texture2D gpu, int version, int used)> _textures = new(ReferenceEqualityComparer.Instance);
@@ -38,17 +39,20 @@ internal sealed unsafe class GpuCache : IDisposable
         if (v.SkippedTriangles > 0)
             _log?.Warning($"Mesh '{mesh.Name}': {v.SkippedTriangles} triangle(s) with indices outside its {mesh.VertexCount} vertices were not drawn.");
         MeshUploads++;
+        // A mesh that keeps changing (a wobble, a colour fade) is not examined for closedness every time: it
+        // keeps its material's sides, which is always right, only not the quickest.
+        var changing = g != null && _frame - g.UploadFrame < ChangingWithinFrames;
+        var closed = !changing && ClosedSurface.IsClosedOutward(mesh);
         // A mesh reshaped in place (same counts) is written into its buffers rather than given new ones.
-        var closed = ClosedSurface.IsClosedOutward(mesh);
         if (g != null && g.TryUpdate(v))
         {
             g.Version = mesh.Version;
-            g.LastUsedFrame = _frame;
+            g.LastUsedFrame = g.UploadFrame = _frame;
             g.Closed = closed;
             return g;
         }
         g?.Dispose();
-        g = new GpuMesh(v) { Version = mesh.Version, LastUsedFrame = _frame, Closed = closed };
+        g = new GpuMesh(v) { Version = mesh.Version, LastUsedFrame = _frame, UploadFrame = _frame, Closed = closed };
         _meshes[mesh] = g;
         return g;
     }

@@ -43,6 +43,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public bool Closed { get; set; }
     public int Version { get; set; }
     public int LastUsedFrame { get; set; }
+    public int UploadFrame { get; set; }
 
     /// <summary>Writes a changed mesh into these buffers; false when its layout or sizes differ (upload anew).</summary>
     public bool TryUpdate(MeshVertices v)
