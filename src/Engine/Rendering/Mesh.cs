@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Kivo.Engine;
 
@@ -109,18 +111,63 @@ public sealed class Mesh
 
     public Bounds Bounds => _bounds;
 
+    /// <summary>The box round every vertex whose three coordinates are finite; empty when there is none.</summary>
     public void RecalculateBounds()
     {
         if (_vertices.Length == 0) { _bounds = default; return; }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var v in _vertices)
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated && _vertices.Length >= 8)
         {
-            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)) continue;
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
+            // Eight vertices are 24 floats, three vectors whose lanes hold their coordinates in order. Smallest
+            // and largest are kept lane by lane and folded into vertex form at the end; taking the smallest of
+            // a set is the same in any order (Min ranks −0 below +0), so the box is the one-by-one box.
+            var floats = MemoryMarshal.Cast<Vector3, float>(_vertices.AsSpan());
+            ref var f = ref MemoryMarshal.GetReference(floats);
+            var lo0 = Vector256.Create(float.MaxValue);
+            var lo1 = lo0;
+            var lo2 = lo0;
+            var hi0 = Vector256.Create(float.MinValue);
+            var hi1 = hi0;
+            var hi2 = hi0;
+            for (; i + 8 <= _vertices.Length; i += 8)
+            {
+                var a = Vector256.LoadUnsafe(ref f, (nuint)(3 * i));
+                var b = Vector256.LoadUnsafe(ref f, (nuint)(3 * i + 8));
+                var c = Vector256.LoadUnsafe(ref f, (nuint)(3 * i + 16));
+                // x − x is 0 for a finite x and NaN otherwise: a block with a vertex that is not finite goes one by one.
+                if ((a - a) + (b - b) + (c - c) != Vector256<float>.Zero)
+                {
+                    for (var k = i; k < i + 8; k++) Include(_vertices[k], ref min, ref max);
+                    continue;
+                }
+                lo0 = Vector256.Min(lo0, a);
+                lo1 = Vector256.Min(lo1, b);
+                lo2 = Vector256.Min(lo2, c);
+                hi0 = Vector256.Max(hi0, a);
+                hi1 = Vector256.Max(hi1, b);
+                hi2 = Vector256.Max(hi2, c);
+            }
+            Span<float> lanes = stackalloc float[24];
+            lo0.CopyTo(lanes);
+            lo1.CopyTo(lanes[8..]);
+            lo2.CopyTo(lanes[16..]);
+            foreach (var v in MemoryMarshal.Cast<float, Vector3>(lanes)) min = Vector3.Min(min, v);
+            hi0.CopyTo(lanes);
+            hi1.CopyTo(lanes[8..]);
+            hi2.CopyTo(lanes[16..]);
+            foreach (var v in MemoryMarshal.Cast<float, Vector3>(lanes)) max = Vector3.Max(max, v);
         }
+        for (; i < _vertices.Length; i++) Include(_vertices[i], ref min, ref max);
         _bounds = min.X <= max.X ? Bounds.FromMinMax(min, max) : default;
+    }
+
+    private static void Include(Vector3 v, ref Vector3 min, ref Vector3 max)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z)) return;
+        min = Vector3.Min(min, v);
+        max = Vector3.Max(max, v);
     }
 
     public void MarkChanged() { RecalculateBounds(); Changed(); }
