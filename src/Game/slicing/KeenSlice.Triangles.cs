@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kivo.Engine;
 
 namespace Kivo.Game;
@@ -135,6 +136,7 @@ public sealed partial class KeenSlice
     /// the latest earlier one on the same vertex pair or, with an infill, at the same place (texture seams), else
     /// a new point placed where the edge meets the plane. Returns its number among the new points.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int cutPoint(int from, int to, int j, ref int u, Vector3[] V, Vector2[] U, Vector4 plane, bool byPosition, Vector3[] sums, int[] local, int[] next, Vector3[] newV, Vector2[] newUV)
     {
         var lo = Math.Min(from, to);
