@@ -323,12 +323,19 @@ public sealed partial class FoodManagerClass
             verts[i] = v[i];
             verts[n + i] = v[i] + new Vector3(0f, 0f, 0.33f);
         }
-        var t = MBase.Triangles;
-        var tris = new int[t.Length * 2];
-        for (var i = 0; i < t.Length; i++)
+        // Every sub-mesh's indices in order, read in place rather than through a concatenated copy.
+        var total = 0;
+        for (var j = 0; j < MBase.SubMeshCount; j++) total += MBase.GetTriangles(j).Length;
+        var tris = new int[total * 2];
+        var at = 0;
+        for (var j = 0; j < MBase.SubMeshCount; j++)
         {
-            tris[i] = t[i];
-            tris[t.Length + i] = t[i] + n;
+            foreach (var index in MBase.GetTriangles(j))
+            {
+                tris[at] = index;
+                tris[total + at] = index + n;
+                at++;
+            }
         }
         return new Mesh(MBase.Name + " collider") { Vertices = verts, Triangles = tris };
     }
