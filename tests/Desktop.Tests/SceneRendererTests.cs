@@ -28,6 +28,32 @@ public class SceneRendererTests
         Assert.Equal(uploads, w.Host.Renderer.MeshUploads); // unchanged meshes are not uploaded again
     }
 
+    [WindowFact]
+    public void A_mesh_out_of_view_is_not_drawn_nor_uploaded_while_it_changes_and_shows_its_latest_shape_back_in_view()
+    {
+        using var w = new Window();
+        w.Camera(new Vector3(0, 0, -10), background: new Color(0, 0, 0));
+        var r = w.Square("away", new Vector3(-20, 0, 0), 2f, new Color(1, 0, 0));
+        var mover = r.Node.AddComponent<Reshaper>();
+        // The first reshape gives the renderer its own copy of the mesh, which is uploaded once, in view or not.
+        mover.Shift = new Vector3(0, 0.1f, 0);
+        w.Frame();
+        var culled = w.Host.Renderer.CulledDraws;
+        var uploads = w.Host.Renderer.MeshUploads;
+        for (var i = 0; i < 3; i++)
+        {
+            mover.Shift = new Vector3(0, 0.1f, 0);
+            w.Frame();
+        }
+        Assert.True(w.Host.Renderer.CulledDraws >= culled + 3);
+        Assert.Equal(uploads, w.Host.Renderer.MeshUploads);
+
+        mover.Shift = new Vector3(20f, -0.3f, 0); // back to the middle of the view
+        var pic = w.Frame();
+        Assert.True(Picture.Near(pic.AtScreen(160, 120), new Color32(255, 0, 0), 10), "the mesh did not come back into view");
+        Assert.True(w.Host.Renderer.MeshUploads > uploads);
+    }
+
     private sealed class Reshaper : Component
     {
         public Vector3 Shift;

@@ -57,6 +57,24 @@ internal sealed unsafe class GpuCache : IDisposable
         return g;
     }
 
+    /// <summary>
+    /// Keeps the copies of something not drawn this frame (out of view) from being freed: a copy that exists
+    /// is marked used as it is, even if its mesh or texture has changed since (it is refreshed when next
+    /// drawn); one that does not exist yet is made now, so coming into view uploads nothing.
+    /// </summary>
+    public void Touch(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var g)) g.LastUsedFrame = _frame;
+        else Mesh(mesh);
+    }
+
+    public void Touch(Texture2D? texture)
+    {
+        if (texture == null) return;
+        if (_textures.TryGetValue(texture, out var e)) _textures[texture] = (e.gpu, e.version, _frame);
+        else Texture(texture);
+    }
+
     /// <summary>The texture's GPU copy (uploaded or refreshed when its version moved); white when null.</summary>
     public uint Texture(Texture2D? texture)
     {

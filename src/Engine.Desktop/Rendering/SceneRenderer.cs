@@ -215,13 +215,13 @@ public sealed class SceneRenderer : IDisposable
 
     private void KeepWarm(Mesh mesh, Material[] mats)
     {
-        _cache.Mesh(mesh);
+        _cache.Touch(mesh);
         foreach (var m in mats)
         {
             if (m == null) continue;
             if (m.Shader == ShaderKind.Sheet)
-                foreach (var t in m.Textures.Values) _cache.Texture(t);
-            else _cache.Texture(m.MainTexture);
+                foreach (var t in m.Textures.Values) _cache.Touch(t);
+            else _cache.Touch(m.MainTexture);
         }
     }
 
