@@ -90,9 +90,9 @@ public static class DesktopFrameMeasure
         Console.WriteLine($"  {renderers.Count} mesh renderers ({triangles} triangles), {whole.MeshDraws} mesh draws over its cameras, up to {particles} particles, {overlayCommands} overlay commands");
         Console.WriteLine(whole.Line());
         Console.WriteLine($"  game frame alone:                 median {Median(game):0.000} ms");
-        Console.WriteLine($"  without particles:                median {Median(noParticles):0.00} ms");
-        Console.WriteLine($"  and without the overlay:          median {Median(noOverlay):0.00} ms");
-        Console.WriteLine($"  and every opaque look plain:      median {Median(plain):0.00} ms");
+        Console.WriteLine($"  without particles:                median {Median(noParticles.Ours):0.00} ms | bare {Median(noParticles.Bare):0.00} ms | ratio {noParticles.Ratio:0.00}");
+        Console.WriteLine($"  and without the overlay:          median {Median(noOverlay.Ours):0.00} ms | bare {Median(noOverlay.Bare):0.00} ms | ratio {noOverlay.Ratio:0.00}");
+        Console.WriteLine($"  and every opaque look plain:      median {Median(plain.Ours):0.00} ms | bare {Median(plain.Bare):0.00} ms | ratio {plain.Ratio:0.00}");
         Console.WriteLine($"  earlier bare Raylib (meshes only, one camera, default material): median {Median(bare):0.00} ms, p95 {P95(bare):0.00} ms");
         Console.WriteLine($"  earlier ratio whole frame / that:  {Median(whole.Ours) / Median(bare):0.00}");
         host.Dispose();
@@ -119,19 +119,12 @@ public static class DesktopFrameMeasure
         Raylib.EndDrawing();
     }
 
-    private static List<double> Variant(DesktopHost host, Action change)
+    // Each variant is timed against bare Raylib drawing the variant's own picture.
+    private static SceneFigures Variant(DesktopHost host, Action change)
     {
         change();
         for (var i = 0; i < 30; i++) host.RunFrame();
-        var times = new List<double>(Measured);
-        var sw = new Stopwatch();
-        for (var i = 0; i < Measured; i++)
-        {
-            sw.Restart();
-            host.RunFrame();
-            times.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        return times;
+        return FrameCompare.Run(host.Runtime, host, "variant");
     }
 
     private static unsafe List<double> BareRaylib(List<MeshRenderer> renderers)
