@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kivo.Content;
 using Kivo.Engine;
 using Kivo.Game.Tests.Controller;
 
@@ -11,40 +10,25 @@ namespace Kivo.Game.Tests.Stations;
 /// </summary>
 public sealed class BoardFixture
 {
-    public BoardFixture(params string[] foods)
-    {
-        Scene = new GameSceneFixture();
-        Runtime.Log.Sink = e => Log.Add(e);
-        Manager = Scene.Gcc.FMC_FoodManager!;
-        Root = Scene.Node(SubSceneNames.SlicingGame);
-        Board = Root.GetComponentInChildren<SlicingSceneClass>(true)!;
-        var lib = FoodLibrary.Get(Runtime);
-        var x = 0f;
-        foreach (var f in foods.Length > 0 ? foods : new[] { "Tomato" })
-        {
-            var piece = Manager.ActivateFoodPiece(new Vector3(x, 0f, 0f), lib[f], null, true, true);
-            Manager.SetLastGrabbedFood(piece);
-            x += 2.5f;
-        }
-    }
+    private readonly StationFixture<SlicingSceneClass> _station;
 
-    public GameSceneFixture Scene { get; }
-    public Runtime Runtime => Scene.Runtime;
-    public FoodManagerClass Manager { get; }
-    public Node Root { get; }
-    public SlicingSceneClass Board { get; }
-    public List<LogEntry> Log { get; } = new();
-    public IEnumerable<LogEntry> Problems => Log.Where(e => e.Level is LogLevel.Exception or LogLevel.Error);
-    public ScriptedInput Input => Scene.Host.ScriptInput;
+    public BoardFixture(params string[] foods) =>
+        _station = new StationFixture<SlicingSceneClass>(SubSceneNames.SlicingGame, foods.Length > 0 ? foods : new[] { "Tomato" });
+
+    public GameSceneFixture Scene => _station.Scene;
+    public Runtime Runtime => _station.Runtime;
+    public FoodManagerClass Manager => _station.Manager;
+    public Node Root => _station.Root;
+    public SlicingSceneClass Board => _station.Station;
+    public List<LogEntry> Log => _station.Log;
+    public IEnumerable<LogEntry> Problems => _station.Problems;
+    public ScriptedInput Input => _station.Input;
     public Camera Camera => Board.Camera!;
 
     /// <summary>Takes the last grabbed food and its family to the board and shows the board; the food settles.</summary>
     public BoardFixture Enter(float settle = 1.5f)
     {
-        Manager.MoveFoodToGame(Root);
-        Root.SetActive(true);
-        Scene.Node(SubSceneNames.Title).SetActive(false);
-        Scene.Host.RunSeconds(settle);
+        _station.Enter(settle);
         return this;
     }
 
@@ -61,18 +45,7 @@ public sealed class BoardFixture
     public static Vector3 Centre(IngredientClass ic) => FoodManagerClass.CentreOf(ic);
 
     /// <summary>A finger stroke from one screen point to another over a few frames, then lifted.</summary>
-    public void Stroke(Vector2 from, Vector2 to, int finger = 0, int frames = 8)
-    {
-        Input.Down(finger, from);
-        Scene.Host.RunFrame();
-        for (var f = 1; f <= frames; f++)
-        {
-            Input.Move(finger, Vector2.Lerp(from, to, f / (float)frames));
-            Scene.Host.RunFrame();
-        }
-        Input.Up(finger);
-        Scene.Host.RunFrame();
-    }
+    public void Stroke(Vector2 from, Vector2 to, int finger = 0, int frames = 8) => _station.Press(from, to, finger, frames);
 
     /// <summary>A vertical stroke through the world x, from above the food to below it.</summary>
     public void CutAt(float x, float yTop = 2.5f, float yBottom = -4.6f, int finger = 0) =>
