@@ -94,6 +94,8 @@ public partial class GameControllerClass : Component
     /// <summary>The corner icon type last asked for (0 to 3 or any other value), for reports; −1 before any.</summary>
     public int iCornerIconType { get; private set; } = -1;
 
+    private int iconRequest;
+
     /// <summary>The screen scale found at set-up: screen height over <see cref="fRefHeight"/>.</summary>
     public float fScreenScale { get; private set; } = 1f;
 
@@ -266,12 +268,16 @@ public partial class GameControllerClass : Component
     public IEnumerator SetCornerIcon(int iIconType)
     {
         iCornerIconType = iIconType;
+        var request = ++iconRequest;
         SetIconFace(6);
         bHasCornerIcon = false;
 
         yield return new WaitSeconds(CornerIconDelay);
 
-        if (fading) yield break;
+        // A long hello makes a long fade: the icon waits for its end rather than giving up, so every guest
+        // has a way back. A newer request in the meantime takes over.
+        while (fading && request == iconRequest) yield return null;
+        if (request != iconRequest) yield break;
         switch (iIconType)
         {
             case 3:

@@ -65,6 +65,7 @@ public abstract class JourneyTests
         var guests = run["guests"];
         Assert.Equal(SubSceneNames.CharacterSelection, (string)guests["subScene"]!);
         Assert.False((bool)guests["fading"]!);
+        AssertIcon(guests, 1);
 
         var kitchen = run["kitchen"];
         Assert.Equal(SubSceneNames.Kitchen, (string)kitchen["subScene"]!);
@@ -74,6 +75,14 @@ public abstract class JourneyTests
         Assert.True((bool)kitchen["hub"]!["fridgeOpen"]!);
         Assert.All(kitchen["hub"]!["fridgeFoods"]!, f => Assert.True((bool)f["active"]!, (string?)f["name"]));
         Assert.Empty(InPlay(kitchen));
+        // However long the guest's hello (and so the fade), the way back shows once the fade is over.
+        AssertIcon(kitchen, 2);
+    }
+
+    private static void AssertIcon(JObject snap, int type)
+    {
+        Assert.Equal(type, (int?)snap["cornerIcon"]!["type"]);
+        Assert.True((bool)snap["cornerIcon"]!["shown"]!, $"no corner icon in '{snap["label"]}'");
     }
 
     // Three taps in the fridge, with a swipe back to it between them: each food lands on the plate.

@@ -97,12 +97,13 @@ public class SceneSwitchTests
     }
 
     [Theory]
-    [InlineData(1.0f, true)]
-    [InlineData(1.3f, true)]
-    [InlineData(1.45f, true)] // at exactly 1.5 s both end in the same frame and the icon, looking first, stays hidden
-    [InlineData(1.65f, false)] // a 1.3 s voice clip + 0.35 s: the icon looks at 3.15 s, the fade runs to 3.3 s
-    [InlineData(2.0f, false)]
-    public void The_hubs_icon_appears_only_when_the_fade_is_over_by_its_look(float fadeTime, bool shown)
+    [InlineData(1.0f)]
+    [InlineData(1.45f)]
+    [InlineData(1.5f)]  // both end in the same frame
+    [InlineData(1.65f)] // a 1.3 s voice clip + 0.35 s: the icon looks at 3.15 s, the fade runs to 3.3 s
+    [InlineData(2.0f)]  // the cow's hello
+    [InlineData(4.0f)]
+    public void The_hubs_icon_appears_once_the_fade_is_over_however_long_it_runs(float fadeTime)
     {
         var f = new GameSceneFixture();
         f.Node(SubSceneNames.Kitchen).AddComponent<IconAsker>().type = 2;
@@ -111,14 +112,19 @@ public class SceneSwitchTests
         f.Node(SubSceneNames.Title).SetActive(false);
         f.RunOn(SubSceneNames.CharacterSelection,
             f.Gcc.GoToNewScene(fadeTime, f.Node(SubSceneNames.Kitchen), f.Node(SubSceneNames.CharacterSelection), false));
+        // Never over the fade: hidden while it still runs.
+        while (f.Gcc.fading)
+        {
+            Assert.False(f.Gcc.bHasCornerIcon);
+            f.Frames(1);
+        }
         f.RunUntil(t0 + 2 * fadeTime + 0.5f);
-        Assert.False(f.Gcc.fading);
         Assert.True(f.Node(SubSceneNames.Kitchen).ActiveSelf);
-        Assert.Equal(shown, f.Gcc.bHasCornerIcon);
-        Assert.Equal(shown ? f.Gcc.smallCornerIcons[0] : f.Gcc.smallCornerIcons[6], f.Gcc.CurrentIconFace);
+        Assert.True(f.Gcc.bHasCornerIcon);
+        Assert.Same(f.Gcc.smallCornerIcons[0], f.Gcc.CurrentIconFace);
         // It stays so: nothing asks again until the next activation of the hub.
         f.RunUntil(t0 + 2 * fadeTime + 3f);
-        Assert.Equal(shown, f.Gcc.bHasCornerIcon);
+        Assert.True(f.Gcc.bHasCornerIcon);
     }
 
     [Fact]
