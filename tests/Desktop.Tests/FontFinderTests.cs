@@ -23,4 +23,17 @@ public class FontFinderTests
         Assert.True(File.Exists(f));
         Assert.Contains(Path.GetExtension(f)!.ToLowerInvariant(), new[] { ".ttf", ".otf" });
     }
+
+    [Theory]
+    [InlineData("default", false, "DejaVuSans.ttf")]
+    [InlineData("Rounded", true, "DejaVuSans-Bold.ttf")]
+    [InlineData("Rounded Italic", false, "DejaVuSans-Oblique.ttf")]
+    [InlineData("Rounded Bold Italic", false, "DejaVuSans-BoldOblique.ttf")]
+    public void Every_family_and_weight_finds_a_face_the_game_ships_with_its_licence(string family, bool bold, string file)
+    {
+        Assert.Equal(Path.Combine(ShippedFonts.Folder, file), ShippedFonts.Find(family, bold));
+        Assert.True(File.Exists(Path.Combine(ShippedFonts.Folder, "LICENSE-DejaVu.txt")));
+        // Without the shipped folder the lookup says so, and fontconfig is asked instead.
+        Assert.Null(ShippedFonts.Find(family, bold, Path.Combine(Path.GetTempPath(), "kivo-no-fonts")));
+    }
 }

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Kivo.Engine.Desktop;
 
 /// <summary>
-/// Raylib fonts by family, weight and pixel size, rasterised from the TrueType file fontconfig finds (or
-/// the content's own file), else Raylib's built-in font. Glyphs cover Latin text; a character outside the
+/// Raylib fonts by family, weight and pixel size, rasterised from the content's own file, else the faces
+/// shipped with the game, else what fontconfig finds, else Raylib's built-in font. Glyphs cover Latin text; a character outside the
 /// loaded set makes the fonts load again with it added.
 /// </summary>
 public sealed class FontLibrary : ITextMeasure, IDisposable
@@ -19,6 +19,9 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
 
     /// <summary>Moves on whenever the loaded fonts are let go (to be loaded again with more glyphs).</summary>
     public int Generation { get; private set; }
+
+    /// <summary>Whether some label had to be drawn in Raylib's pixel font (no usable TrueType file).</summary>
+    public bool BuiltInUsed { get; private set; }
 
     public FontLibrary(Runtime runtime)
     {
@@ -35,11 +38,17 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
         if (_files.TryGetValue((family, bold), out var known)) return known;
         string? file = null;
         if (_rt.Resources.Has(family) && _rt.Resources.Load<Kivo.Engine.Font>(family) is { File: { } f } && File.Exists(f)) file = f;
-        file ??= FontFinder.Find(family, bold);
-        if (file == null && !_warned)
+        file ??= ShippedFonts.Find(family, bold);
+        if (file == null)
         {
-            _warned = true;
-            _rt.Log.Warning("No TrueType font found through fontconfig; labels use the built-in font.");
+            file = FontFinder.Find(family, bold);
+            if (!_warned)
+            {
+                _warned = true;
+                _rt.Log.Warning(file == null
+                    ? $"The game's fonts are missing from '{ShippedFonts.Folder}' and fontconfig found none; labels use the built-in font."
+                    : $"The game's fonts are missing from '{ShippedFonts.Folder}'; labels use '{file}'.");
+            }
         }
         _files[(family, bold)] = file;
         return file;
@@ -49,7 +58,11 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
     {
         size = Math.Clamp(size, 4, 400);
         var file = FileFor(family, bold);
-        if (file == null) return (Raylib.GetFontDefault(), MathF.Max(1f, size / 10f));
+        if (file == null)
+        {
+            BuiltInUsed = true;
+            return (Raylib.GetFontDefault(), MathF.Max(1f, size / 10f));
+        }
         EnsureGlyphs(text);
         if (!_fonts.TryGetValue((file, size), out var font))
         {
@@ -61,6 +74,7 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
             {
                 _rt.Log.Warning($"The font '{file}' could not be loaded; labels use the built-in font.");
                 font = Raylib.GetFontDefault();
+                BuiltInUsed = true;
             }
             else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             _fonts[(file, size)] = font;
