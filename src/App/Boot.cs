@@ -7,14 +7,17 @@ public static class Boot
 {
     public static Runtime CreateRuntime(AppOptions o)
     {
+        string? moveNote = null;
+        var folder = o.SettingsFolder ?? DataFolder.Prepare(out moveNote);
         var rt = new Runtime(new RuntimeOptions
         {
             ScreenWidth = o.Width,
             ScreenHeight = o.Height,
             Dpi = o.Dpi,
-            SettingsFolder = o.SettingsFolder ?? StoredSettings.DefaultFolder(),
+            SettingsFolder = folder,
             Seed = o.Seed,
         });
+        if (moveNote != null) rt.Log.Log(moveNote);
         if (o.SafeArea is { } sa) rt.Screen.SetSafeAreaInsets(sa[0], sa[1], sa[2], sa[3]);
         Kivo.Content.GameContent.Register(rt);
         Kivo.Companion.DesktopCompanion.Register(rt, new Kivo.Companion.CompanionOptions { AppAssembly = typeof(Boot).Assembly });

@@ -177,12 +177,4 @@ public sealed class StoredSettings
             return false;
         }
     }
-
-    /// <summary>The user's data folder: $XDG_DATA_HOME/kivo-kitchen, else ~/.local/share/kivo-kitchen.</summary>
-    public static string DefaultFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "kivo-kitchen");
-    }
 }
