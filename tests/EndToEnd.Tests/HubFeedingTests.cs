@@ -18,26 +18,49 @@ public class HubFeedingTests
         return states;
     }
 
-    [Fact]
-    public void ALikedFoodLetGoAtTheMouthIsEatenAndTheFridgeOpensAfterTheLastPiece()
+    // The boy likes an apple (3) and eats a carrot without joy (2): both are eaten, each with its own face.
+    [Theory]
+    [InlineData("Apple", "bChewLike", "like")]
+    [InlineData("Carrot", "bChewDislike", "dislike")]
+    public void AFoodTheGuestEatsLetGoAtTheMouthIsEatenAndTheFridgeOpensAfterTheLastPiece(string food, string chew, string state)
     {
         var h = new HubRun();
         h.Settle();
-        var apple = h.TapOntoPlate("Apple");
-        h.Down(0, h.ScreenOf("@food:Apple"));
+        var piece = h.TapOntoPlate(food);
+        h.Down(0, h.ScreenOf("@food:" + food));
         Assert.True(h.Gcc.bHasMouthOpen);
         h.Follow(0, "@mouth", 0.8f);
         Assert.True(h.Gcc.bHasEyesClosed);
         h.Up(0);
-        Assert.Equal("bChewLike", h.Gcc.sLastFoodReaction);
-        Assert.True(apple.bBeingEaten);
+        Assert.Equal(chew, h.Gcc.sLastFoodReaction);
+        Assert.True(piece.bBeingEaten);
         Assert.False(h.Gcc.bHasEyesClosed);
-        Assert.Contains("like", WatchStates(h, 0.7f).Concat(WatchStates(h, 2.5f)));
+        Assert.Contains(state, WatchStates(h, 0.7f).Concat(WatchStates(h, 2.5f)));
         Assert.Empty(h.InPlay);
-        Assert.False(apple.Node.ActiveSelf);
+        Assert.False(piece.Node.ActiveSelf);
         // 2.5 s after the last piece went, the view goes to the fridge again.
         h.Seconds(0.4f);
         Assert.Equal(MainSceneClass.Enum_Environment.Fridge, h.Scene.ECurEnv);
+        h.NoProblems();
+    }
+
+    [Fact]
+    public void OfTwoHeldFoodsTheOneLetGoAtTheMouthIsEatenNotTheOneTakenLast()
+    {
+        var h = new HubRun();
+        h.Settle();
+        // Both straight from the fridge, the banana second.
+        h.Down(0, h.ScreenOf("Apple"));
+        h.Down(1, h.ScreenOf("Banana"));
+        var (apple, banana) = (h.Piece("Apple"), h.Piece("Banana"));
+        Assert.Same(banana, h.Fmc.IC_LastGrabbedFood);
+        h.Follow(0, "@mouth", 0.8f);
+        h.Up(0);
+        Assert.True(apple.bBeingEaten);
+        Assert.Equal("bChewLike", h.Gcc.sLastFoodReaction);
+        Assert.False(banana.bBeingEaten);
+        Assert.True(banana.bIsGrabbed);
+        h.Up(1);
         h.NoProblems();
     }
 

@@ -94,13 +94,17 @@ public class CookAndFeedTests
     }
 
     [Theory]
-    [InlineData(-5f, 2f, true)]
-    [InlineData(-4.3f, 2.7f, true)]
-    [InlineData(-4f, 2f, true)]
-    [InlineData(-3.9f, 2f, false)]
-    public void TheMouthReachIsMeasuredInThePlane(float x, float y, bool close)
+    [InlineData(1f, -5f, 2f, true)]
+    [InlineData(1f, -4.3f, 2.7f, true)]
+    [InlineData(1f, -4f, 2f, true)]
+    [InlineData(1f, -3.9f, 2f, false)]
+    [InlineData(2f, -3.5f, 2f, true)]
+    [InlineData(2f, -5f, -0.1f, false)]
+    [InlineData(0.5f, -5f, 1.4f, false)]
+    public void TheMouthReachIsMeasuredInThePlane(float reach, float x, float y, bool close)
     {
         var f = new FoodFixture(2);
+        f.Manager.fFeedDistance = reach;
         var ic = f.Take(f.Food("Apple"), x, y);
         f.Manager.SetLastGrabbedFood(ic);
         Assert.Equal(close, f.Manager.IsFoodCloseToMouth(null));
@@ -115,6 +119,13 @@ public class CookAndFeedTests
         Assert.True(f.Manager.IsFoodCloseToMouth(refused));
         Assert.False(f.Manager.CheckSquint(refused));
         Assert.False(f.Manager.IsFoodCloseToMouth(null));
+        Assert.False(f.Manager.CheckSquint(null));
+
+        // With a liked food taken last, the given piece is still the one judged; none given means the last.
+        var liked = f.Take(f.Food("Pear"), -5.2f, 2f);
+        f.Manager.SetLastGrabbedFood(liked);
+        Assert.False(f.Manager.CheckSquint(refused));
+        Assert.True(f.Manager.CheckSquint(null));
     }
 
     [Fact]
