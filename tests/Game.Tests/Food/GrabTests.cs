@@ -49,16 +49,22 @@ public class GrabTests
         Assert.Equal(1f, first.targetScale);
     }
 
+    // A piece at (1, 0.5), reach 0.25 + 0.5: the reach is a circle round its centre, strict at the edge.
     [Theory]
-    [InlineData(0.79f, true)]
-    [InlineData(0.8f, false)]
-    public void TheRadiusReachIsStrict(float x, bool taken)
+    [InlineData(1.74f, 0.5f, true)]
+    [InlineData(1.75f, 0.5f, false)]
+    [InlineData(0.26f, 0.5f, true)]
+    [InlineData(0.25f, 0.5f, false)]
+    [InlineData(1f, 1.24f, true)]
+    [InlineData(1f, -0.25f, false)]
+    [InlineData(1.55f, 1.05f, false)]
+    public void TheRadiusReachIsStrict(float x, float y, bool taken)
     {
         var f = new FoodFixture(2);
-        f.Manager.fGrabRadius = 0.3f;
-        f.Take(f.Food("Apple"), 0f, 0f);
+        f.Manager.fGrabRadius = 0.25f;
+        f.Take(f.Food("Apple"), 1f, 0.5f);
         f.Frames(1);
-        Assert.Equal(taken, f.Manager.TryAttachFood(0, f.Screen(x, 0f), World(x, 0f), true, false));
+        Assert.Equal(taken, f.Manager.TryAttachFood(0, f.Screen(x, y), World(x, y), true, false));
     }
 
     [Fact]
@@ -117,6 +123,9 @@ public class GrabTests
         Assert.Null(f.Manager.grabbedSeasoning[1]);
     }
 
+    // The round area is centred off the origin so that its centre takes part in the sums.
+    private static readonly Vector2 RoundCentre = new(0.5f, -0.4f);
+
     private static (FoodFixture f, IngredientClass ic) Held(bool radial)
     {
         var f = new FoodFixture(2);
@@ -127,6 +136,7 @@ public class GrabTests
         Collider c;
         if (radial)
         {
+            area.Position = new Vector3(RoundCentre, 0f);
             var s = area.AddComponent<SphereCollider>();
             s.Radius = 3f;
             c = s;
@@ -141,6 +151,23 @@ public class GrabTests
         f.Manager.SetDragBounds(c, radial);
         Assert.True(f.Manager.TryAttachFood(0, f.Screen(0f, 0f), World(0f, 0f), false, false));
         return (f, ic);
+    }
+
+    // The box is 6 × 4 round the origin; with the piece's radius 0.5 the inner box is ±2.5 by ±1.5.
+    [Theory]
+    [InlineData(-2.4f, 0f, false)]
+    [InlineData(-2.6f, 0f, true)]
+    [InlineData(2.4f, 0f, false)]
+    [InlineData(2.6f, 0f, true)]
+    [InlineData(0f, -1.4f, false)]
+    [InlineData(0f, -1.6f, true)]
+    [InlineData(0f, 1.4f, false)]
+    [InlineData(0f, 1.6f, true)]
+    public void TheJointLoosensPastEveryEdgeOfTheInnerBox(float x, float y, bool loose)
+    {
+        var (f, _) = Held(radial: false);
+        f.Manager.UpdateGrabberPos(0, World(x, y), true, 0f, true, false);
+        Assert.Equal(loose, f.Manager.bLooseJoint[0]);
     }
 
     [Fact]
@@ -171,28 +198,37 @@ public class GrabTests
         Assert.Equal(0.33f, f.Manager.fGrabberSmoothOverrider);
     }
 
+    // Offsets from the area's centre, along x then along y.
     [Theory]
     [InlineData(2.2f, 2.2f, false)]
     [InlineData(2.4f, 2.4f, true)]
     [InlineData(2.7f, 2.5f, true)]
     [InlineData(9f, 2.5f, true)]
-    public void InARoundAreaTheGrabberIsClampedBeforeTheJointLoosens(float fingerX, float grabberX, bool loose)
+    [InlineData(-2.7f, -2.5f, true)]
+    public void InARoundAreaTheGrabberIsClampedBeforeTheJointLoosens(float offset, float grabberOffset, bool loose)
     {
-        var (f, _) = Held(radial: true);
         // R 3, r 0.5: loose beyond 3 − 1.25 × 0.5 = 2.375 from the centre, clamped to 2.5.
-        f.Manager.UpdateGrabberPos(0, World(fingerX, 0f), true, 0f, true, false);
-        Assert.Equal(grabberX, f.Manager.TGrabberObj[0]!.Position.X, 4);
-        Assert.Equal(loose, f.Manager.bLooseJoint[0]);
-        Assert.Equal(loose ? new Vector3(0f, 0f, 4f) : Vector3.Zero, f.Manager.HJGrabberJoint[0]!.Anchor);
+        foreach (var along in new[] { Vector2.UnitX, Vector2.UnitY })
+        {
+            var (f, _) = Held(radial: true);
+            var finger = RoundCentre + along * offset;
+            f.Manager.UpdateGrabberPos(0, World(finger.X, finger.Y), true, 0f, true, false);
+            var g = f.Manager.TGrabberObj[0]!.Position;
+            var expected = RoundCentre + along * grabberOffset;
+            Assert.Equal(expected.X, g.X, 4);
+            Assert.Equal(expected.Y, g.Y, 4);
+            Assert.Equal(loose, f.Manager.bLooseJoint[0]);
+            Assert.Equal(loose ? new Vector3(0f, 0f, 4f) : Vector3.Zero, f.Manager.HJGrabberJoint[0]!.Anchor);
+        }
     }
 
     [Fact]
     public void BetweenLooseningAndTheClampTheGrabberStillFollowsTheFinger()
     {
         var (f, _) = Held(radial: true);
-        f.Manager.UpdateGrabberPos(0, World(0f, 2.45f), true, 0f, true, false);
+        f.Manager.UpdateGrabberPos(0, World(RoundCentre.X, RoundCentre.Y + 2.45f), true, 0f, true, false);
         Assert.True(f.Manager.bLooseJoint[0]);
-        Assert.Equal(2.45f, f.Manager.TGrabberObj[0]!.Position.Y, 4);
+        Assert.Equal(RoundCentre.Y + 2.45f, f.Manager.TGrabberObj[0]!.Position.Y, 4);
     }
 
     [Fact]
