@@ -3,30 +3,22 @@ using Kivo.Engine;
 
 namespace Kivo.Companion;
 
-/// <summary>
-/// The desktop's browser through its opener program ("xdg-open", "open" on macOS), started directly with
-/// the address as its one argument: no shell ever sees the address.
-/// </summary>
+/// <summary>The desktop's browser, opened the way this system does it (<see cref="BrowserCommand"/>).</summary>
 public sealed class SystemBrowser(Logger log) : IBrowserLauncher
 {
     public bool Open(Uri address)
     {
-        if (!WebAddress.IsLaunchable(address))
+        var psi = BrowserCommand.For(DesktopSystems.Current, address);
+        if (psi == null)
         {
             log.Warning($"'{address}' is not an address the browser may be given.");
             return false;
         }
         try
         {
-            var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open")
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            psi.ArgumentList.Add(address.AbsoluteUri);
             using var p = Process.Start(psi);
-            if (p == null) return false;
+            // The shell hands a page to a browser that is already running without starting a process.
+            if (p == null && !psi.UseShellExecute) return false;
             log.Log($"Opened '{address.AbsoluteUri}' in the browser.");
             return true;
         }

@@ -8,12 +8,9 @@ namespace Kivo.Engine;
 /// </summary>
 public static class DataFolder
 {
-    public static DesktopSystem Current =>
-        OperatingSystem.IsWindows() ? DesktopSystem.Windows : OperatingSystem.IsMacOS() ? DesktopSystem.MacOS : DesktopSystem.Linux;
-
     /// <summary>This user's folder on this system, with an old Linux-style folder moved into it first.</summary>
     public static string Prepare(out string? moveNote) =>
-        Prepare(Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), out moveNote);
+        Prepare(DesktopSystems.Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), out moveNote);
 
     public static string Prepare(DesktopSystem system, Func<string, string?> env, string home, out string? moveNote)
     {
