@@ -63,4 +63,115 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0, again.GetInt("vegetarian"));
         Assert.Equal(2, again.GetInt("other"));
     }
+
+    private string FilePath => Path.Combine(_dir, "settings.json");
+
+    private (StoredSettings settings, List<LogEntry> warnings) OpenWith(string text)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, text);
+        var rt = new Runtime();
+        var s = new StoredSettings(_dir, rt.Log);
+        return (s, rt.Log.History.Where(e => e.Level >= LogLevel.Warning).ToList());
+    }
+
+    private static string Values(StoredSettings s)
+    {
+        var (ints, floats, strings) = s.Snapshot();
+        return string.Join(";", ints.Select(kv => $"ints.{kv.Key}={kv.Value}")
+            .Concat(floats.Select(kv => $"floats.{kv.Key}={kv.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)}"))
+            .Concat(strings.Select(kv => $"strings.{kv.Key}={kv.Value}")).Order());
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"vegetarian\":\"yes\",\"numberOfLaunches\":1.5,\"music_enabled\":[1],\"ok\":3},\"floats\":\"x\",\"strings\":{\"keep\":5,\"name\":\"Ana\"}}",
+        "ints.ok=3;strings.name=Ana", "ints.vegetarian,ints.numberOfLaunches,ints.music_enabled,floats,strings.keep")]
+    [InlineData("{\"floats\":{\"a\":NaN,\"b\":0.5,\"c\":Infinity,\"d\":-Infinity,\"e\":1e39}}", "floats.b=0.5", "floats.a,floats.c,floats.d,floats.e")]
+    [InlineData("{\"ints\":{\"big\":3000000000,\"huge\":123456789012345678901234567890,\"neg\":-2147483648,\"t\":true,\"n\":null}}", "ints.neg=-2147483648", "ints.big,ints.huge,ints.t,ints.n")]
+    [InlineData("{\"ints\":{\"a\":1},\"colours\":{\"b\":2},\"strings\":[\"x\"]}", "ints.a=1", "colours,strings")]
+    public void Values_of_the_wrong_kind_are_named_kept_in_bad_and_every_other_value_survives(string text, string kept, string dropped)
+    {
+        var (s, warnings) = OpenWith(text);
+        Assert.Equal(kept, Values(s));
+        var line = Assert.Single(warnings);
+        foreach (var key in dropped.Split(',')) Assert.Contains(key + " (", line.Message);
+        Assert.Equal(text, File.ReadAllText(FilePath + ".bad"));
+        // Written back at once: the next start finds the kept values and nothing to complain about.
+        var rt = new Runtime();
+        Assert.Equal(kept, Values(new StoredSettings(_dir, rt.Log)));
+        Assert.DoesNotContain(rt.Log.History, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData("{\"strings\":{\"when\":\"2024-01-01T10:00:00Z\",\"empty\":\"\"},\"floats\":{\"whole\":2}}", "floats.whole=2;strings.empty=;strings.when=2024-01-01T10:00:00Z")]
+    [InlineData("{\"ints\":null,\"floats\":{},\"strings\":{}}", "")]
+    [InlineData("{}", "")]
+    public void Good_files_load_without_a_word(string text, string kept)
+    {
+        var (s, warnings) = OpenWith(text);
+        Assert.Equal(kept, Values(s));
+        Assert.Empty(warnings);
+        Assert.False(File.Exists(FilePath + ".bad"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_is_not_finite_is_refused_and_the_old_value_stays(float value)
+    {
+        var rt = new Runtime();
+        var s = new StoredSettings(_dir, rt.Log);
+        s.SetFloat("volume", 0.5f);
+        s.SetFloat("volume", value);
+        Assert.Equal(0.5f, s.GetFloat("volume"));
+        Assert.Contains(rt.Log.History, e => e.Level == LogLevel.Warning && e.Message.Contains("volume"));
+        Assert.Equal(0.5f, Open().GetFloat("volume"));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(100 * 1024 * 1024, false)]
+    public void A_file_past_the_size_limit_is_kept_as_bad_unread(int bytesOver, bool kept)
+    {
+        var head = "{\"strings\":{\"a\":\"";
+        var tail = "\"}}";
+        var text = head + new string('x', (int)StoredSettings.MaxFileBytes - head.Length - tail.Length + bytesOver) + tail;
+        var (s, warnings) = OpenWith(text);
+        Assert.Equal(kept, s.HasKey("a"));
+        Assert.Equal(!kept, File.Exists(FilePath + ".bad"));
+        if (!kept) Assert.Contains("bytes", Assert.Single(warnings).Message);
+    }
+
+    [Theory]
+    [InlineData("folder", "settings.json.1.bad")]
+    [InlineData("link", "settings.json.1.bad")]
+    [InlineData("fifo", "settings.json.1.bad")]
+    [InlineData("folder+1", "settings.json.2.bad")]
+    public void When_bad_cannot_take_the_damaged_file_a_numbered_name_does(string hazard, string keptAs)
+    {
+        var outside = Hazard.Plant(hazard.Split('+')[0], FilePath + ".bad");
+        if (hazard.EndsWith("+1")) File.WriteAllText(Path.Combine(_dir, "settings.json.1.bad"), "an older one");
+        var (s, warnings) = OpenWith("{\"ints\": {\"a\": 1");
+        Assert.Contains(keptAs, Assert.Single(warnings).Message);
+        Assert.Equal("{\"ints\": {\"a\": 1", File.ReadAllText(Path.Combine(_dir, keptAs)));
+        Hazard.AssertUntouched("link", outside);
+        if (hazard.EndsWith("+1")) Assert.Equal("an older one", File.ReadAllText(Path.Combine(_dir, "settings.json.1.bad")));
+        s.SetInt("b", 2);
+        Assert.Equal(2, Open().GetInt("b"));
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_set_aside_is_never_overwritten()
+    {
+        Directory.CreateDirectory(FilePath + ".bad");
+        for (var i = 1; i <= 20; i++) Directory.CreateDirectory(Path.Combine(_dir, $"settings.json.{i}.bad"));
+        var (s, warnings) = OpenWith("{\"ints\": {\"a\": 1");
+        Assert.Equal(LogLevel.Error, Assert.Single(warnings).Level);
+        s.SetInt("b", 2);
+        Assert.Equal(2, s.GetInt("b"));
+        Assert.True(s.LastSaveFailed);
+        Assert.Equal("{\"ints\": {\"a\": 1", File.ReadAllText(FilePath));
+    }
 }

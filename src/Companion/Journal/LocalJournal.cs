@@ -7,7 +7,8 @@ namespace Kivo.Companion;
 /// <summary>
 /// Appends one JSON object per line to a file in the user's data folder. When a line would take the file
 /// past <see cref="MaxBytes"/>, the file becomes "NAME.1" (replacing the older one) and a new file starts.
-/// A failing disk costs the line and one warning, never the game.
+/// A failing disk costs the line and one warning, never the game; so does a link, pipe or device in the
+/// file's place, which is never written through.
 /// </summary>
 public sealed class LocalJournal
 {
@@ -50,10 +51,9 @@ public sealed class LocalJournal
                 if (dir != null) Directory.CreateDirectory(dir);
                 var bytes = System.Text.Encoding.UTF8.GetByteCount(line);
                 var info = new FileInfo(Path);
-                if (info.Exists && info.Length > 0 && info.Length + bytes > MaxBytes) File.Move(Path, RotatedName(Path), overwrite: true);
-                using var fs = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
-                using var w = new StreamWriter(fs);
-                w.Write(line);
+                if (DataFile.KindOf(Path) == DataFileKind.Regular && info.Length > 0 && info.Length + bytes > MaxBytes) File.Move(Path, RotatedName(Path), overwrite: true);
+                using var fs = DataFile.OpenAppend(Path);
+                fs.Write(System.Text.Encoding.UTF8.GetBytes(line));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

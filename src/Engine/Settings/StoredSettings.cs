@@ -6,18 +6,24 @@ namespace Kivo.Engine;
 /// <summary>
 /// Integers, floats and strings by key, kept in one JSON file
 /// <c>{"ints": {...}, "floats": {...}, "strings": {...}}</c>. Every change is saved at once and atomically
-/// (temporary file, flush, rename). A file that cannot be read is kept as ".bad" and defaults are used;
+/// (temporary file, flush, rename). A file that cannot be read is kept as ".bad" and defaults are used; a
+/// file with some unusable values keeps the others (written back at once), is kept as ".bad" and the dropped
+/// keys are named; links, pipes and devices are never followed or opened (<see cref="DataFile"/>);
 /// a save that fails keeps the values in memory and the last good file on disk, and is retried on the next change.
 /// </summary>
 public sealed class StoredSettings
 {
     public const string FileName = "settings.json";
 
+    /// <summary>Far above any real settings file; a larger one is set aside unread.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly Logger _log;
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, string> _strings = new();
     private readonly object _gate = new();
+    private bool _saveBlocked;
 
     public StoredSettings(string? folder, Logger log)
     {
@@ -46,7 +52,12 @@ public sealed class StoredSettings
     }
 
     public void SetInt(string key, int value) => Set(key, () => { Remove(key); _ints[key] = value; });
-    public void SetFloat(string key, float value) => Set(key, () => { Remove(key); _floats[key] = value; });
+    public void SetFloat(string key, float value)
+    {
+        // JSON has no NaN or infinity: such a value would come back as a string and be lost.
+        if (!float.IsFinite(value)) { _log.Warning($"Setting '{key}' was not changed: {value} is not a finite number."); return; }
+        Set(key, () => { Remove(key); _floats[key] = value; });
+    }
     public void SetString(string key, string value) => Set(key, () => { Remove(key); _strings[key] = value ?? ""; });
     public void DeleteKey(string key) => Set(key, () => Remove(key));
 
@@ -83,63 +94,60 @@ public sealed class StoredSettings
     private void Load()
     {
         var path = FilePath!;
-        if (!File.Exists(path))
+        if (DataFile.KindOf(path) == DataFileKind.Missing)
         {
-            // A crash between rename steps can leave only the temporary file: it is complete, take it.
+            // A crash between rename steps can leave only the temporary file: when it is complete, take it.
             var tmp = path + ".tmp";
-            if (File.Exists(tmp) && TryRead(tmp, out _)) { TryMove(tmp, path); }
-            else return;
+            if (!IsCompleteTemporary(tmp)) return;
+            try { File.Move(tmp, path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Warning($"Could not move '{tmp}' to '{path}': {e.Message}"); return; }
         }
-        if (TryRead(path, out var error)) return;
-        var bad = path + ".bad";
-        _log.Warning($"Settings file '{path}' could not be read ({error}); it was kept as '{bad}' and defaults are used.");
-        TryMove(path, bad);
+        SettingsFile.Content content;
+        try { content = SettingsFile.Parse(DataFile.ReadText(path, MaxFileBytes) ?? "{}"); }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            SetAside(path, $"could not be read ({e.Message})", "defaults are used");
+            return;
+        }
+        lock (_gate)
+        {
+            foreach (var kv in content.Ints) _ints[kv.Key] = kv.Value;
+            foreach (var kv in content.Floats) _floats[kv.Key] = kv.Value;
+            foreach (var kv in content.Strings) _strings[kv.Key] = kv.Value;
+        }
+        if (content.Dropped.Count == 0) return;
+        // The readable values are kept and written back at once, so the damaged file survives only as ".bad".
+        if (SetAside(path, $"has values that cannot be used ({SettingsFile.Describe(content.Dropped)})", "every other value is kept"))
+            Save();
     }
 
-    private bool TryRead(string path, out string error)
+    private static bool IsCompleteTemporary(string tmp)
     {
-        error = "";
-        try
+        if (DataFile.KindOf(tmp) != DataFileKind.Regular) return false;
+        try { return SettingsFile.Parse(DataFile.ReadText(tmp, MaxFileBytes) ?? "").Dropped.Count == 0; }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Moves the file out of the way with one warning; when it cannot be moved, saves stop so it is never overwritten.</summary>
+    private bool SetAside(string path, string what, string outcome)
+    {
+        var kept = DataFile.SetAside(path, out var reason);
+        if (kept != null)
         {
-            var text = File.ReadAllText(path);
-            var root = JObject.Parse(text);
-            var ints = new Dictionary<string, int>();
-            var floats = new Dictionary<string, float>();
-            var strings = new Dictionary<string, string>();
-            if (root["ints"] is JObject io)
-                foreach (var p in io.Properties())
-                    if (p.Value.Type == JTokenType.Integer) ints[p.Name] = (int)Math.Clamp((long)p.Value, int.MinValue, int.MaxValue);
-            if (root["floats"] is JObject fo)
-                foreach (var p in fo.Properties())
-                    if (p.Value.Type is JTokenType.Float or JTokenType.Integer) floats[p.Name] = (float)p.Value;
-            if (root["strings"] is JObject so)
-                foreach (var p in so.Properties())
-                    if (p.Value.Type == JTokenType.String) strings[p.Name] = (string)p.Value!;
-            lock (_gate)
-            {
-                foreach (var kv in ints) _ints[kv.Key] = kv.Value;
-                foreach (var kv in floats) _floats[kv.Key] = kv.Value;
-                foreach (var kv in strings) _strings[kv.Key] = kv.Value;
-            }
+            _log.Warning($"Settings file '{path}' {what}; it was kept as '{kept}' and {outcome}.");
             return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidCastException or OverflowException or ArgumentException)
-        {
-            error = e.Message;
-            return false;
-        }
-    }
-
-    private void TryMove(string from, string to)
-    {
-        try { File.Move(from, to, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Warning($"Could not move '{from}' to '{to}': {e.Message}"); }
+        _saveBlocked = true;
+        _log.Error($"Settings file '{path}' {what} and could not be kept aside ({reason}); it is left as it is, {outcome} and nothing is saved until the next start.");
+        return false;
     }
 
     /// <summary>Writes every value now. Returns false (and logs) when the file could not be written.</summary>
     public bool Save()
     {
         if (Folder == null) return true;
+        var path = FilePath!;
+        if (_saveBlocked) { LastSaveFailed = true; return false; }
         string text;
         lock (_gate)
         {
@@ -151,21 +159,10 @@ public sealed class StoredSettings
             };
             text = o.ToString(Formatting.Indented);
         }
-        var path = FilePath!;
-        var tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder);
-            if (WriteHook != null) WriteHook(tmp, text);
-            else
-            {
-                using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
-                using var w = new StreamWriter(fs);
-                w.Write(text);
-                w.Flush();
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            DataFile.WriteText(path, text, WriteHook);
             LastSaveFailed = false;
             return true;
         }
@@ -173,7 +170,6 @@ public sealed class StoredSettings
         {
             LastSaveFailed = true;
             _log.Error($"Settings could not be saved to '{path}': {e.Message}. The values stay in memory and the last saved file is kept.");
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { /* best effort */ }
             return false;
         }
     }
