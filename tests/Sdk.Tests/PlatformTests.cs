@@ -169,4 +169,26 @@ public class PlatformTests
         Assert.Equal("0f1e2d3c4b5a69788796a5b4c3d2e1f0", MixpanelConstants.TokenDebug);
         Assert.Equal("9a8b7c6d5e4f30211203f4e5d6c7b8a9", MixpanelConstants.TokenRelease);
     }
+
+    [Theory]
+    [InlineData(false, PromoAPIMode.Local, AnalyticsMode.Debug, "https://promo.kivomundo.example")]
+    [InlineData(true, PromoAPIMode.Release, AnalyticsMode.Release, "")]
+    public void A_release_build_uses_the_products_release_modes_and_calls_no_service_until_one_is_configured(
+        bool release, PromoAPIMode promo, AnalyticsMode analytics, string production)
+    {
+        var data = CompanionConfiguration.LoadData(release);
+        var rt = new Runtime();
+        rt.Resources.Register(SdkConfiguration.ResourceName, _ => data["service"]!.ToObject<SdkConfiguration>()!);
+        rt.Resources.Register(PlatformSettingsMultiplexer.ResourceName, r => CompanionConfiguration.Multiplexer(r, data));
+        var p = Assert.IsType<GooglePlayProductInfo>(PlatformUtil.GetActiveProductInfo(rt.Application.Identifier));
+        Assert.Equal(promo, p.CrossPromoAPI);
+        Assert.Equal(analytics, p.MixpanelMode);
+        Assert.Equal(production, SdkConfiguration.Current.ProductionEndpoint);
+        // The rest of the product stays as configured.
+        Assert.Equal("Kivo Kitchen", p.DisplayName);
+        Assert.Equal(4, p.Settings!.Length);
+        Assert.Equal("http://127.0.0.1:5117", SdkConfiguration.Current.StagingEndpoint);
+        // Tests, like every development build, run in the maintainer's modes.
+        Assert.False(CompanionConfiguration.IsReleaseBuild);
+    }
 }

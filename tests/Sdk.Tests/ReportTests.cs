@@ -26,6 +26,8 @@ public class ReportTests
         Assert.False((bool)sdk["tiles"]!["promo"]!);
         Assert.True((bool)sdk["webViews"]!["parents"]!);
         Assert.False((bool)sdk["webViews"]!["promo"]!);
+        Assert.Equal("Local", (string?)sdk["serviceMode"]);
+        Assert.Equal("Debug", (string?)sdk["analyticsMode"]);
         var grownups = snap["nativeCalls"]!.Single(c => (string?)c["method"] == C.ToggleGrownups);
         Assert.Equal(C.NativeBridgeClass, (string?)grownups["class"]);
         Assert.Equal(new JArray(true), grownups["args"]);

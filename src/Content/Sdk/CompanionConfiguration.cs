@@ -8,11 +8,19 @@ namespace Kivo.Content;
 /// <summary>
 /// The companion layer's configuration, kept as data in companion-config.json: the deployment values
 /// (service endpoints, analytics tokens) and, per platform, the product configurations. Registered as the
-/// resources the SDK loads by name.
+/// resources the SDK loads by name. A release build (the published game) lays companion-release.json over
+/// it: the product's own release modes instead of the maintainer's local service and debug analytics.
 /// </summary>
 public static class CompanionConfiguration
 {
     public const string DataResource = "Kivo.Content.Sdk.companion-config.json";
+    public const string ReleaseResource = "Kivo.Content.Sdk.companion-release.json";
+
+    /// <summary>Whether this build was made for parents (tools/publish.sh, or any dotnet publish) rather than for development.</summary>
+    public static bool IsReleaseBuild { get; } = typeof(CompanionConfiguration).Assembly
+        .GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+        .OfType<System.Reflection.AssemblyMetadataAttribute>()
+        .Any(a => a.Key == "KivoBuild" && a.Value == "release");
 
     public static void Register(Runtime rt)
     {
@@ -20,11 +28,30 @@ public static class CompanionConfiguration
         rt.Resources.Register(PlatformSettingsMultiplexer.ResourceName, r => Multiplexer(r, LoadData()));
     }
 
-    /// <summary>The configuration data as stored with the app.</summary>
-    public static JObject LoadData()
+    /// <summary>The configuration data as stored with the app, in this build's modes.</summary>
+    public static JObject LoadData() => LoadData(IsReleaseBuild);
+
+    /// <summary>The configuration data with the release values laid over every product and the service, or without.</summary>
+    public static JObject LoadData(bool release)
     {
-        using var stream = typeof(CompanionConfiguration).Assembly.GetManifestResourceStream(DataResource)
-            ?? throw new InvalidOperationException($"The companion configuration '{DataResource}' is missing from the build.");
+        var data = Read(DataResource);
+        if (!release) return data;
+        var overlay = Read(ReleaseResource);
+        if (overlay["service"] is JObject service)
+        {
+            if (data["service"] is not JObject target) data["service"] = target = new JObject();
+            target.Merge(service, new JsonMergeSettings { MergeNullValueHandling = MergeNullValueHandling.Merge });
+        }
+        if (overlay["product"] is JObject product && data["platforms"] is JObject platforms)
+            foreach (var entry in platforms.Properties().Select(p => p.Value).OfType<JArray>().SelectMany(a => a.OfType<JObject>()))
+                entry.Merge(product);
+        return data;
+    }
+
+    private static JObject Read(string resource)
+    {
+        using var stream = typeof(CompanionConfiguration).Assembly.GetManifestResourceStream(resource)
+            ?? throw new InvalidOperationException($"The companion configuration '{resource}' is missing from the build.");
         using var reader = new StreamReader(stream);
         return JObject.Parse(reader.ReadToEnd());
     }

@@ -13,6 +13,7 @@ public sealed class SdkSection : ISnapshotSection
         var sdk = runtime.Find(KivoGrowTool.Controller.RootName)?.GetComponent<KivoGrowTool.Controller>();
         if (sdk == null || sdk.IsDestroyed) return;
         var native = sdk.Node.FindChild("Native")?.GetComponent<KivoGrowTool.Native>();
+        var product = PlatformUtil.GetActiveProductInfo(runtime.Application.Identifier);
         snapshot["sdk"] = new JObject
         {
             ["state"] = sdk.State.ToString(),
@@ -34,6 +35,9 @@ public sealed class SdkSection : ISnapshotSection
             ["service"] = sdk.Node.FindChild("Service")?.GetComponent<KivoGrowTool.Service>()?.State.ToString(),
             ["promo"] = sdk.Node.FindChild("Promo")?.GetComponent<KivoGrowTool.Promo>()?.State.ToString(),
             ["settingsEntries"] = KivoGrowTool.AndroidSettings.settingsDictionary.Count,
+            // The product by the app's own identifier: asking the native side would add calls to the report.
+            ["serviceMode"] = product?.CrossPromoAPI.ToString(),
+            ["analyticsMode"] = product?.MixpanelMode.ToString(),
         };
     }
 }
