@@ -46,6 +46,10 @@ public sealed class DataFolderTests : IDisposable
         Write(Old, "analytics.jsonl", "one\ntwo\n");
         Write(Old, "device-id", "abc");
         Write(Old, Path.Combine("journal", "crash-details.log"), "crash");
+        var outside = Path.Combine(_home, "outside");
+        Write(outside, "secret", "not ours");
+        File.CreateSymbolicLink(Path.Combine(Old, "link"), Path.Combine(outside, "secret"));
+        Directory.CreateSymbolicLink(Path.Combine(Old, "linked-dir"), outside);
 
         var folder = DataFolder.Prepare(system, Env, _home, out var note);
 
@@ -54,9 +58,13 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal("{\"ints\":{\"music_enabled\":0}}", File.ReadAllText(Path.Combine(folder, "settings.json")));
         Assert.Equal("one\ntwo\n", File.ReadAllText(Path.Combine(folder, "analytics.jsonl")));
         Assert.Equal("crash", File.ReadAllText(Path.Combine(folder, "journal", "crash-details.log")));
-        Assert.False(Directory.Exists(Old));
+        // Links stay behind, and what they point at is untouched.
+        Assert.False(File.Exists(Path.Combine(folder, "link")));
+        Assert.False(Directory.Exists(Path.Combine(folder, "linked-dir")));
+        Assert.Equal("not ours", File.ReadAllText(Path.Combine(outside, "secret")));
+        Assert.Equal(new[] { "link", "linked-dir" }, Directory.EnumerateFileSystemEntries(Old).Select(Path.GetFileName).Order());
 
-        // Once: the next start finds nothing to move and the files stay.
+        // Once: the next start finds nothing more to move and the files stay.
         Assert.Equal(folder, DataFolder.Prepare(system, Env, _home, out var again));
         Assert.Null(again);
         Assert.Equal("abc", File.ReadAllText(Path.Combine(folder, "device-id")));
@@ -78,6 +86,15 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal("old", File.ReadAllText(Path.Combine(Old, "settings.json")));
         Assert.False(File.Exists(Path.Combine(Old, "device-id")));
         Assert.Contains("1 file(s) already in the new folder were kept", note);
+    }
+
+    [Fact]
+    public void The_old_folder_goes_once_it_is_empty()
+    {
+        Write(Old, Path.Combine("a", "b", "settings.json"), "{}");
+        var folder = DataFolder.Prepare(DesktopSystem.MacOS, Env, _home, out _);
+        Assert.True(File.Exists(Path.Combine(folder, "a", "b", "settings.json")));
+        Assert.False(Directory.Exists(Old));
     }
 
     [Fact]

@@ -45,7 +45,9 @@ public static class DataFolder
         if (!Directory.Exists(from) || Path.GetFullPath(from) == Path.GetFullPath(to)) return null;
         int moved = 0, kept = 0, failed = 0;
         string? firstError = null;
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories).ToList())
+        // Links are left where they are: only the folder's own files move.
+        var walk = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+        foreach (var file in Directory.EnumerateFiles(from, "*", walk).ToList())
         {
             var target = Path.Combine(to, Path.GetRelativePath(from, file));
             try
@@ -63,6 +65,7 @@ public static class DataFolder
             }
         }
         RemoveEmptyFolders(from);
+        if (moved + kept + failed == 0) return null;
         var note = $"Moved {moved} file(s) from the old data folder '{from}' to '{to}'.";
         if (kept > 0) note += $" {kept} file(s) already in the new folder were kept there; the old copies stay in '{from}'.";
         if (failed > 0) note += $" {failed} file(s) could not be moved and stay in '{from}' ({firstError}).";
