@@ -51,7 +51,7 @@ public static class DesktopFrameMeasure
     private static void Demo(string? shots)
     {
         var rt = new Runtime(new RuntimeOptions { ScreenWidth = 1280, ScreenHeight = 720, SettingsFolder = Path.Combine(Path.GetTempPath(), "kivo-bench") });
-        var host = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, Scripted = true, Audio = false });
+        var host = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, FixedClock = true, InputFromScript = true, Audio = false });
         rt.Scenes.Register(0, Kivo.Content.DemoScene.Build);
         rt.Scenes.Load(0);
         for (var i = 0; i < Warmup; i++) host.RunFrame();

@@ -29,7 +29,7 @@ internal sealed class GameTour
         ParentalLock.ResetForNewRun();
         _rt = Boot.CreateRuntime(o);
         _rt.Settings.SetString(ServiceDebug.BaseUrlKey, "offline:");
-        _host = new DesktopHost(_rt, new DesktopHostOptions { Width = 1280, Height = 720, Scripted = true, Audio = false });
+        _host = new DesktopHost(_rt, new DesktopHostOptions { Width = 1280, Height = 720, FixedClock = true, InputFromScript = true, Audio = false });
         Boot.Start(_rt, o);
         _runner = new PlayRunner(_host);
     }

@@ -20,11 +20,16 @@ public static class DesktopLauncher
 
         var rt = Boot.CreateRuntime(o);
         rt.Log.Sink = ConsoleSink.Write;
-        var scripted = o.PlayScript != null || o.ScreenshotPath != null || o.Frames != null;
+        // A script or a counted run keeps the frame clock (one frame of game time per rendered frame); only
+        // a script brings its own input. Nothing else differs from a person's run.
+        var counted = o.PlayScript != null || o.ScreenshotPath != null || o.Frames != null;
         DesktopHost host;
         try
         {
-            host = new DesktopHost(rt, new DesktopHostOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Scripted = scripted });
+            host = new DesktopHost(rt, new DesktopHostOptions
+            {
+                Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, FixedClock = counted, InputFromScript = o.PlayScript != null,
+            });
         }
         catch (WindowUnavailableException e)
         {
@@ -35,8 +40,9 @@ public static class DesktopLauncher
             return Headless(o, $"The window library could not be loaded ({e.Message})");
         }
 
-        // Only a real window gets a browser: scripted runs (tests, recordings) never launch programs.
-        if (!scripted && Kivo.Companion.DesktopCompanion.Of(rt) is { } native) native.Browser = new Kivo.Companion.SystemBrowser(rt.Log);
+        // Counted runs are tests and recordings: they never launch programs on the machine, so a link they
+        // follow is logged instead (the one other difference, see docs/PLAYSCRIPTS.md).
+        if (!counted && Kivo.Companion.DesktopCompanion.Of(rt) is { } native) native.Browser = new Kivo.Companion.SystemBrowser(rt.Log);
 
         using (host)
         {
@@ -47,7 +53,7 @@ public static class DesktopLauncher
                 if (o.ScreenshotPath != null && !host.Screenshot(o.ScreenshotPath)) code = Math.Max(code, 1);
                 return code;
             }
-            if (scripted)
+            if (counted)
             {
                 var frames = Math.Max(1, o.Frames ?? 60);
                 for (var i = 0; i < frames && host.RunFrame(); i++) { }

@@ -41,7 +41,7 @@ public sealed class DesktopHost : IHost, IDisposable
         _painter = new OverlayPainter(runtime, _fonts, _renderer.Cache);
         _audio = new AudioOutput(runtime, _options.Audio);
         runtime.Overlay.TextMeasure = _fonts;
-        runtime.Input.Source = _options.Scripted ? ScriptInput : _input;
+        runtime.Input.Source = _options.InputFromScript ? ScriptInput : _input;
         runtime.Device.VibrationRequested += OnVibrate;
         runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
@@ -83,23 +83,15 @@ public sealed class DesktopHost : IHost, IDisposable
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (!_options.Scripted)
-        {
-            FollowFocus();
-            FollowFrameRate();
-        }
+        FollowFocus();
+        FollowFrameRate();
 
-        // A paused application (window in the background or minimised) stands still and is silent, as a
-        // phone app does; the picture is still drawn. Scripted runs keep going like the headless host does.
-        var holding = !_options.Scripted && Runtime.IsPaused;
+        // The frame always runs: a paused application holds the game itself (time, moments, sounds), as a
+        // phone app does, but the grown-ups' pages, film and gate keep taking input, and the picture is drawn.
         var start = Stopwatch.GetTimestamp();
-        if (!holding)
-        {
-            var real = Raylib.GetFrameTime();
-            var dt = _options.Scripted ? 1f / FrameRate : Math.Clamp(real, 0f, 0.1f);
-            Runtime.Frame(dt, _options.Scripted ? dt : real);
-        }
-        _audio.Silent = holding;
+        var real = _options.FixedClock ? 1f / FrameRate : Raylib.GetFrameTime();
+        Runtime.Frame(_options.FixedClock ? real : Math.Clamp(real, 0f, 0.1f), real);
+        _audio.Silent = Runtime.IsPaused;
         _audio.Update();
         _gameTicks = Stopwatch.GetTimestamp() - start;
         Draw(null);
@@ -165,10 +157,10 @@ public sealed class DesktopHost : IHost, IDisposable
 
     private void FollowFocus() => _focus.Update(Runtime, Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
 
-    // The game asks for its frame rate at start; scripted runs are never held back.
+    // The game asks for its frame rate at start; a fixed clock keeps no wall time, so it is never held back.
     private void FollowFrameRate()
     {
-        var fps = _options.Scripted ? 0 : Math.Clamp(Runtime.Application.TargetFrameRate, 1, 1000);
+        var fps = _options.FixedClock ? 0 : Math.Clamp(Runtime.Application.TargetFrameRate, 1, 1000);
         if (fps == _targetFps) return;
         _targetFps = fps;
         Raylib.SetTargetFPS(fps);

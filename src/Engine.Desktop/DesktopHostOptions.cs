@@ -9,10 +9,14 @@ public sealed record DesktopHostOptions
     public bool Fullscreen { get; init; }
 
     /// <summary>
-    /// Scripted runs (play scripts, screenshots, counted frames): every rendered frame is exactly one
-    /// frame of game time, frames are not held back to the display rate, and input comes from the script.
+    /// The clock: true gives every rendered frame exactly one frame (1/60 s) of game and real time, as a play
+    /// script or a counted run needs; false follows the wall clock. A fixed clock does not wait for the
+    /// display either, since no wall time is kept.
     /// </summary>
-    public bool Scripted { get; init; }
+    public bool FixedClock { get; init; }
+
+    /// <summary>The input source: the host's <see cref="DesktopHost.ScriptInput"/> instead of the window's mouse and keys.</summary>
+    public bool InputFromScript { get; init; }
 
     public bool Audio { get; init; } = true;
 }

@@ -24,7 +24,7 @@ public class AudioOutputTests
         src.Loop = true;
         src.Play();
         src.PlayOneShot(new AudioClip("pop", new float[44100]));
-        using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 200, Height = 150, Scripted = true });
+        using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 200, Height = 150, FixedClock = true, InputFromScript = true });
         Assert.True(host.Audio.IsOpen, "no audio device, not even ALSA's null one");
         for (var i = 0; i < 20 && host.Audio.Mixer.VoiceCount < 2; i++) { host.RunFrame(); Thread.Sleep(10); }
         Assert.Equal(2, host.Audio.Mixer.VoiceCount);

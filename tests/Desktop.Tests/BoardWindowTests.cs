@@ -22,7 +22,7 @@ public class BoardWindowTests
         var rt = Boot.CreateRuntime(new AppOptions { Width = 1280, Height = 720, SettingsFolder = dir, Seed = 5 });
         var problems = new List<string>();
         rt.Log.Sink = e => { if (e.Level is LogLevel.Exception or LogLevel.Error) problems.Add(e.Message); };
-        using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, Scripted = true, Audio = false });
+        using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, FixedClock = true, InputFromScript = true, Audio = false });
         rt.Scenes.Load(GameScene.Index);
         host.RunFrame();
 

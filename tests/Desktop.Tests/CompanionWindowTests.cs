@@ -23,7 +23,7 @@ public class CompanionWindowTests
         ParentalLock.ResetForNewRun();
         var rt = Boot.CreateRuntime(new AppOptions { SettingsFolder = dir, Seed = 2 });
         rt.Settings.SetString(ServiceDebug.BaseUrlKey, "offline:");
-        using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, Scripted = true, Audio = false });
+        using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, FixedClock = true, InputFromScript = true, Audio = false });
         Boot.Start(rt);
         for (var i = 0; i < 600 && rt.Find("GameController") == null; i++) host.RunFrame();
         var native = DesktopCompanion.Of(rt)!;

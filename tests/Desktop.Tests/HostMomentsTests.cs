@@ -55,7 +55,7 @@ public class HostMomentsTests
         {
             var (rt, rec) = Scene();
             _ = XServer.Display;
-            var host = new DesktopHost(rt, new DesktopHostOptions { Width = 200, Height = 150, Scripted = true, Audio = false });
+            var host = new DesktopHost(rt, new DesktopHostOptions { Width = 200, Height = 150, FixedClock = true, InputFromScript = true, Audio = false });
             host.RunFrame();
             host.Dispose();
             host.Dispose();
@@ -84,26 +84,45 @@ public class HostMomentsTests
         {
             using var w = new Window();
             var other = new Runtime(new RuntimeOptions { SettingsFolder = Path.GetTempPath() });
-            Assert.Throws<InvalidOperationException>(() => new DesktopHost(other, new DesktopHostOptions { Scripted = true, Audio = false }));
+            Assert.Throws<InvalidOperationException>(() => new DesktopHost(other, new DesktopHostOptions { FixedClock = true, InputFromScript = true, Audio = false }));
             Assert.True(w.Host.RunFrame()); // the first one is untouched
         }
 
+        [RunsWhilePaused]
+        private sealed class PageFrames : Component
+        {
+            public int Frames;
+            public override void OnFrame() => Frames++;
+        }
+
+        private sealed class GameFrames : Component
+        {
+            public int Frames;
+            public override void OnFrame() => Frames++;
+        }
+
         [WindowFact]
-        public void A_paused_window_keeps_drawing_while_game_time_stands_still()
+        public void A_paused_window_holds_the_game_and_keeps_drawing_and_running_the_grown_ups_layer()
         {
             _ = XServer.Display;
             var rt = new Runtime(new RuntimeOptions { ScreenWidth = 200, ScreenHeight = 150, SettingsFolder = Path.GetTempPath() });
+            var game = rt.CreateNode("game").AddComponent<GameFrames>();
+            var page = rt.CreateNode("page").AddComponent<PageFrames>();
             using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 200, Height = 150, Audio = false });
             host.RunFrame();
-            var frames = rt.Time.FrameCount;
+            var time = rt.Time.Time;
+            var (g, p) = (game.Frames, page.Frames);
             rt.SetPaused(true);
             Assert.True(host.RunFrame());
             Assert.True(host.RunFrame());
-            Assert.Equal(frames, rt.Time.FrameCount);
-            Assert.Equal(frames + 2, host.FramesRun);
+            Assert.Equal(time, rt.Time.Time);
+            Assert.Equal(g, game.Frames);
+            Assert.Equal(p + 2, page.Frames);
+            Assert.True(host.Audio.Silent);
             rt.SetPaused(false);
             host.RunFrame();
-            Assert.Equal(frames + 1, rt.Time.FrameCount);
+            Assert.Equal(g + 1, game.Frames);
+            Assert.False(host.Audio.Silent);
         }
 
         [WindowFact]

@@ -16,7 +16,7 @@ public sealed class Window : IDisposable
         _dir = Path.Combine(Path.GetTempPath(), "kivo-window-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(_dir);
         Runtime = new Runtime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height, SettingsFolder = _dir });
-        Host = new DesktopHost(Runtime, new DesktopHostOptions { Width = width, Height = height, Scripted = true, Audio = false });
+        Host = new DesktopHost(Runtime, new DesktopHostOptions { Width = width, Height = height, FixedClock = true, InputFromScript = true, Audio = false });
     }
 
     public Runtime Runtime { get; }

@@ -8,6 +8,7 @@ namespace Kivo.Companion;
 /// layers and the tiles each frame and draws them in the overlay pass: tiles under the gate, pages and
 /// films over everything.
 /// </summary>
+[RunsWhilePaused]
 internal sealed class CompanionView : Component, IInputCapture
 {
     public const int TileDepth = 3;

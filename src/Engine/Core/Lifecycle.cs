@@ -16,6 +16,7 @@ public sealed class Lifecycle
 
     internal readonly LiveList All = new();
     internal readonly LiveList Frame = new();
+    internal readonly LiveList FrameWhilePaused = new();
     internal readonly LiveList PhysicsStep = new();
     internal readonly LiveList Overlay = new();
 
@@ -143,6 +144,7 @@ public sealed class Lifecycle
         var m = ComponentKinds.Of(c.GetType());
         All.Add(c);
         if ((m & Moments.Frame) != 0) Frame.Add(c);
+        if ((m & (Moments.Frame | Moments.WhilePaused)) == (Moments.Frame | Moments.WhilePaused)) FrameWhilePaused.Add(c);
         if ((m & Moments.PhysicsStep) != 0) PhysicsStep.Add(c);
         if ((m & Moments.Overlay) != 0) Overlay.Add(c);
     }
@@ -152,12 +154,16 @@ public sealed class Lifecycle
         var m = ComponentKinds.Of(c.GetType());
         All.Remove(c);
         if ((m & Moments.Frame) != 0) Frame.Remove(c);
+        if ((m & (Moments.Frame | Moments.WhilePaused)) == (Moments.Frame | Moments.WhilePaused)) FrameWhilePaused.Remove(c);
         if ((m & Moments.PhysicsStep) != 0) PhysicsStep.Remove(c);
         if ((m & Moments.Overlay) != 0) Overlay.Remove(c);
     }
 
-    /// <summary>Runs the first-frame moment of components that became live since the last frame.</summary>
-    internal void RunFirstFrames()
+    /// <summary>
+    /// Runs the first-frame moment of components that became live since the last frame; while paused only
+    /// of those that run while paused, the others wait for the resume.
+    /// </summary>
+    internal void RunFirstFrames(bool paused = false)
     {
         if (_pendingFirstFrame.Count == 0) return;
         _firstFrameBatch.Clear();
@@ -167,10 +173,13 @@ public sealed class Lifecycle
         {
             // One deactivated before its first frame is queued again when it next becomes live.
             if (c.Started || !c.Live || c.Destroyed) continue;
+            if (paused && !RunsWhilePaused(c)) { _pendingFirstFrame.Add(c); continue; }
             c.Started = true;
             Safe(c, static x => x.OnFirstFrame());
         }
     }
+
+    internal static bool RunsWhilePaused(Component c) => (ComponentKinds.Of(c.GetType()) & Moments.WhilePaused) != 0;
 
     internal void Safe(Component c, Action<Component> a)
     {

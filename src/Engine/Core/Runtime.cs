@@ -141,12 +141,28 @@ public sealed class Runtime
 
     // ---- frame loop ----
 
-    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> game time (real time advances by <paramref name="realDeltaSeconds"/>).</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaSeconds"/> game time (real time advances by <paramref name="realDeltaSeconds"/>).
+    /// While the application is paused the game stands still (no game time, scene loads, native messages,
+    /// physics, game moments or routines, animation, particles or sound) but input is read, components that
+    /// run while paused (the grown-ups' layer) get their frame and routines, and every overlay is drawn.
+    /// </summary>
     public void Frame(float deltaSeconds, float? realDeltaSeconds = null)
     {
         s_current = this;
-        Time.BeginFrame(deltaSeconds, realDeltaSeconds ?? deltaSeconds);
+        var paused = IsPaused;
+        var real = realDeltaSeconds ?? deltaSeconds;
+        Time.BeginFrame(paused ? 0f : deltaSeconds, real);
         Input.BeginFrame();
+        if (paused)
+        {
+            Lifecycle.RunFirstFrames(paused: true);
+            Lifecycle.FrameWhilePaused.Walk(static c => c.OnFrame(), Log);
+            Routines.Resume(paused: true);
+            DrawOverlay();
+            Log.DeliverNotifications();
+            return;
+        }
         Scenes.ProcessLoads();
         Native.DeliverMessages();
         Lifecycle.RunFirstFrames();
@@ -170,11 +186,16 @@ public sealed class Runtime
         // Poses follow what this frame's logic and routines decided; particles then start from the moved emitters.
         Animations.Step(Time.DeltaTime);
         Particles.Step(Time.DeltaTime);
+        DrawOverlay();
+        Audio.Advance(Time.UnscaledDeltaTime);
+        Log.DeliverNotifications();
+    }
+
+    private void DrawOverlay()
+    {
         Overlay.BeginPass();
         Lifecycle.Overlay.Walk(static c => c.OnOverlay(), Log);
         Overlay.EndPass();
-        Audio.Advance(Time.UnscaledDeltaTime);
-        Log.DeliverNotifications();
     }
 
     /// <summary>Application pause (true) or resume (false) from the host.</summary>

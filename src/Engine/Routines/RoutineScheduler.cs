@@ -92,13 +92,15 @@ public sealed class RoutineScheduler
         return n;
     }
 
-    internal void Resume()
+    /// <summary>Resumes the routines that are due; while paused only those of components that run while paused.</summary>
+    internal void Resume(bool paused = false)
     {
         _batch.Clear();
         _batch.AddRange(_routines);
         foreach (var r in _batch)
         {
             if (r.IsDone) continue;
+            if (paused && !Lifecycle.RunsWhilePaused(r.Owner)) continue;
             if (!Ready(r)) continue;
             r.Waiting = null;
             Step(r);

@@ -9,6 +9,7 @@ namespace Kivo.Game;
 /// and fast enough along one axis: a grown-up's deliberate swipe passes, a child's random two-finger
 /// touches (pats, twists, pinches, slow wanders) rarely do.
 /// </summary>
+[RunsWhilePaused]
 public sealed class GestureRecognizer : Component
 {
     /// <summary>Minimum travel of the fingers' midpoint, in inches (at least <see cref="MinSwipePixels"/>).</summary>

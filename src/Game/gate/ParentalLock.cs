@@ -7,8 +7,10 @@ namespace Kivo.Game;
 /// <summary>
 /// The grown-up gate: a dimmed screen with a card asking for a two-finger swipe in a random direction. It
 /// closes once every finger that touched it has lifted (or on the back key) and reports, exactly once,
-/// whether the last two-finger swipe went the asked way.
+/// whether the last two-finger swipe went the asked way. It runs while the application is paused, so it
+/// keeps real time only: its age, the fingers' hold and its closing steps are all on the real clock.
 /// </summary>
+[RunsWhilePaused]
 public sealed class ParentalLock : Component
 {
     public const string ResourceName = "ParentalLock";
@@ -152,7 +154,7 @@ public sealed class ParentalLock : Component
 
     public override void OnActivate()
     {
-        startTime = Runtime.Time.Time;
+        startTime = Runtime.Time.RealTime;
         _recognizer = GestureRecognizer.Find(Runtime);
         if (_recognizer == null) return;
         _recognizer.TwoFingerSwipe += OnSwipe;
@@ -187,7 +189,7 @@ public sealed class ParentalLock : Component
         Runtime.Log.Log("OnFingerUp -> Fingers down: " + fingersDown);
         fingersDown--;
         var touching = _recognizer?.FingerCount ?? 0;
-        if (s_visible && Runtime.Time.Time - startTime >= heldSeconds - 1e-4f && touching == 0) StartRoutine(Hide());
+        if (s_visible && Runtime.Time.RealTime - startTime >= heldSeconds - 1e-4f && touching == 0) StartRoutine(Hide());
     }
 
     public override void OnFrame()
@@ -197,9 +199,9 @@ public sealed class ParentalLock : Component
 
     private IEnumerator Hide()
     {
-        yield return new WaitSeconds(0.1f);
+        yield return new WaitRealSeconds(0.1f);
         guiActive = false;
-        yield return new WaitSeconds(0.3f);
+        yield return new WaitRealSeconds(0.3f);
         s_visible = false;
         if (!_hiding)
         {
