@@ -125,6 +125,7 @@ public sealed partial class FoodManagerClass
     {
         var a = aIC_TotalFoodObjects;
         var at = Array.IndexOf(a, IC_Ingredient);
+        ForgetAsLastGrabbed(IC_Ingredient);
         if (at < 0 || at >= iIngredientIndex)
         {
             // Not in use (already returned, or not a pool piece): a second return would corrupt the in-use count.
@@ -143,6 +144,38 @@ public sealed partial class FoodManagerClass
         IC_Ingredient.bIsActiveInGame = false;
         IC_Ingredient.Node.SetActive(false);
         iIngredientIndex--;
+    }
+
+    /// <summary>
+    /// A piece back in the pool is never the last grabbed food: a station would carry it in from nowhere.
+    /// Another piece in play takes its place (one of its own family first), else none.
+    /// </summary>
+    private void ForgetAsLastGrabbed(IngredientClass returned)
+    {
+        if (IC_LastGrabbedFood != returned) return;
+        IngredientClass? next = null;
+        foreach (var ic in aIC_TotalFoodObjects)
+        {
+            if (ic == returned || !IsLive(ic)) continue;
+            if (next == null) next = ic;
+            if (returned.aIC_SlicedParts.Contains(ic) || (returned.IC_ParentFoodObject is { } p && (ic == p || p.aIC_SlicedParts.Contains(ic))))
+            {
+                next = ic;
+                break;
+            }
+        }
+        SetLastGrabbedFood(next);
+    }
+
+    /// <summary>
+    /// A pool entry handed out, not yet returned, that still counts as food (not being eaten or thrown away),
+    /// whether or not the sub-scene it waits in is showing.
+    /// </summary>
+    public bool IsLive(IngredientClass ic)
+    {
+        if (!ic.bIsActiveInGame) return false;
+        var at = Array.IndexOf(aIC_TotalFoodObjects, ic);
+        return at >= 0 && at < iIngredientIndex;
     }
 
     /// <summary>Gives every pool entry its own depth, counted from <see cref="fOffsetFoodStart"/>.</summary>
@@ -272,7 +305,8 @@ public sealed partial class FoodManagerClass
         var spawn = spawnNode?.Position ?? station.Position;
         if (spawnNode == null) Runtime.Log.Warning($"FoodManagerClass: {station.Name} has no spawnPoint.");
 
-        var last = IC_LastGrabbedFood;
+        // Only food in play goes along: a station entered with none gets none.
+        var last = IC_LastGrabbedFood is { } l && IsLive(l) ? l : null;
         foreach (var ic in aIC_TotalFoodObjects)
             if (ic != last) ic.Node.SetActive(false);
 

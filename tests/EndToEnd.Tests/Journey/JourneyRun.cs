@@ -13,7 +13,12 @@ namespace Kivo.EndToEnd.Tests.Journey;
 /// </summary>
 public sealed class JourneyRun
 {
-    public JourneyRun(string file)
+    public JourneyRun(string file) : this(JObject.Parse(File.ReadAllText(PathOf(file))))
+    {
+    }
+
+    /// <summary>A journey's steps given in place, such as the start of one followed by steps of a test's own.</summary>
+    public JourneyRun(JObject script)
     {
         var dir = AppProcess.TempDir("kivo-journey");
         Rt = Boot.CreateRuntime(new AppOptions { Headless = true, SettingsFolder = dir, Seed = 3 });
@@ -22,7 +27,7 @@ public sealed class JourneyRun
         var host = new HeadlessHost(Rt);
         Boot.Start(Rt);
         var runner = new PlayRunner(host);
-        Error = runner.Run(JObject.Parse(File.ReadAllText(PathOf(file))));
+        Error = runner.Run(script);
         foreach (var s in runner.Snapshots.Cast<JObject>())
         {
             var label = (string)s["label"]!;
@@ -41,6 +46,15 @@ public sealed class JourneyRun
         Snaps.TryGetValue(label, out var s) ? s : throw new Xunit.Sdk.XunitException($"The journey has no snapshot '{label}'.");
 
     /// <summary>docs/journeys/FILE in the checkout the tests were built from.</summary>
+    /// <summary>The first <paramref name="count"/> steps of a journey file followed by <paramref name="more"/> (a JSON array).</summary>
+    public static JObject StartOf(string file, int count, string more)
+    {
+        var steps = (JArray)JObject.Parse(File.ReadAllText(PathOf(file)))["steps"]!;
+        var script = new JArray(steps.Take(count));
+        foreach (var s in JArray.Parse(more)) script.Add(s);
+        return new JObject { ["steps"] = script };
+    }
+
     public static string PathOf(string file)
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)

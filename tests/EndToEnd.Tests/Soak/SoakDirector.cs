@@ -14,8 +14,9 @@ public sealed class SoakDirector(Runtime rt, int seed)
 
     public int Switches { get; private set; }
     public int StationVisits { get; private set; }
+    public int ShelfReturns { get; private set; }
 
-    /// <summary>Carries a fridge food to a random station the way the hub's station choice does.</summary>
+    /// <summary>Enters a random station the way the hub's station choice does, with a food or without.</summary>
     private bool EnterStation(GameControllerClass gcc, Node kitchen)
     {
         var hub = kitchen.GetComponentInChildren<MainSceneClass>();
@@ -25,11 +26,22 @@ public sealed class SoakDirector(Runtime rt, int seed)
         var station = stations[_rng.Next(stations.Length)];
         if (station == null) return false;
         var foods = Kivo.Content.FoodLibrary.Get(rt).FridgeFoods.ToArray();
-        if (fmc.IC_LastGrabbedFood is not { bIsActiveInGame: true })
+        switch (_rng.Next(3))
         {
-            var plate = fmc.TFeedTarget?.Position ?? kitchen.Position;
-            var piece = fmc.ActivateFoodPiece(plate + new System.Numerics.Vector3(0f, -1f, 0f), foods[_rng.Next(foods.Length)], null, true, false);
-            fmc.SetLastGrabbedFood(piece);
+            case 0:
+                // A food taken out and put back on its shelf, as a finger held in the fridge does: the station
+                // is then tapped with whatever the hub still thinks was grabbed last.
+                var back = fmc.ActivateFoodPiece(kitchen.Position, foods[_rng.Next(foods.Length)], null, true, true);
+                fmc.SetLastGrabbedFood(back);
+                fmc.DisableFoodPiece(back, false);
+                ShelfReturns++;
+                break;
+            case 1 when fmc.IC_LastGrabbedFood is not { bIsActiveInGame: true }:
+                var plate = fmc.TFeedTarget?.Position ?? kitchen.Position;
+                var piece = fmc.ActivateFoodPiece(plate + new System.Numerics.Vector3(0f, -1f, 0f), foods[_rng.Next(foods.Length)], null, true, false);
+                fmc.SetLastGrabbedFood(piece);
+                break;
+            // Otherwise a plain tap on the station with what is there (possibly nothing).
         }
         hub.iSelectingMinigameIndex = 10;
         hub.GOToNewGame = station;

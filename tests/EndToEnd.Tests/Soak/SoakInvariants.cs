@@ -13,6 +13,7 @@ public static class SoakInvariants
     public static string? Check(Runtime rt, SoakState state)
     {
         if (rt.Log.FirstException is { } ex) return $"exception: {ex.Message}\n{ex.StackTrace}";
+        if (state.FaultWarning is { } w) return $"warning: {w}";
 
         var fmc = rt.Find("GameController")?.GetComponent<FoodManagerClass>();
         if (fmc != null)
@@ -40,7 +41,10 @@ public static class SoakInvariants
             var pool = fmc.aIC_TotalFoodObjects;
             if (fmc.iIngredientIndex < 0 || fmc.iIngredientIndex > pool.Length) return $"in-use count {fmc.iIngredientIndex} of {pool.Length}";
             for (var i = fmc.iIngredientIndex; i < pool.Length; i++)
+            {
                 if (pool[i].bIsActiveInGame || pool[i].Node.ActiveSelf) return $"free pool entry {pool[i].Node.Name} is still in play";
+                if (pool[i] == fmc.IC_LastGrabbedFood) return $"free pool entry {pool[i].Node.Name} is the last grabbed food";
+            }
             for (var i = 0; i < fmc.IC_CurGrabbedFood.Length; i++)
             {
                 var held = fmc.IC_CurGrabbedFood[i];
@@ -61,8 +65,20 @@ public static class SoakInvariants
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
 
-/// <summary>Counters the invariants keep between frames.</summary>
+/// <summary>Counters the invariants keep between frames, and the first warning that means a fault.</summary>
 public sealed class SoakState
 {
+    // Warnings that mean the pool's books or a food's shape went wrong, never bad outside input.
+    private static readonly string[] FaultWarnings = { "is not in use, not returned again", "has no area in the x–y plane" };
+
+    public SoakState(Runtime rt)
+    {
+        rt.Log.MessageReceived += (message, _, level) =>
+        {
+            if (level == LogLevel.Warning && FaultWarning == null && Array.Exists(FaultWarnings, message.Contains)) FaultWarning = message;
+        };
+    }
+
     public int FadingFrames;
+    public string? FaultWarning;
 }

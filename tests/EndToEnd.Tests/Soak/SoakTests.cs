@@ -20,7 +20,7 @@ public class SoakTests(ITestOutputHelper output)
         var dir = AppProcess.TempDir("kivo-soak");
         var subScenes = new HashSet<string>();
         long settled = 0, peak = 0;
-        int total = 0, launches = 0, backKeys = 0, pauses = 0, raw = 0, switches = 0, visits = 0;
+        int total = 0, launches = 0, backKeys = 0, pauses = 0, raw = 0, switches = 0, visits = 0, shelf = 0;
         var frames = Frames;
         // A back key on the title quits the game, as it should; the child starts it again (same settings folder).
         while (total < frames)
@@ -31,7 +31,7 @@ public class SoakTests(ITestOutputHelper output)
             Boot.Start(rt);
             var storm = new TouchStorm(host, seed * 31 + launches);
             var director = new SoakDirector(rt, seed + launches);
-            var state = new SoakState();
+            var state = new SoakState(rt);
             for (var f = 0; total < frames; f++, total++)
             {
                 director.Step(f);
@@ -50,10 +50,10 @@ public class SoakTests(ITestOutputHelper output)
                 host.RunFrames(120);
                 Assert.Null(SoakInvariants.Check(rt, state));
             }
-            backKeys += storm.BackKeys; pauses += storm.Pauses; raw += storm.RawTouches; switches += director.Switches; visits += director.StationVisits;
+            backKeys += storm.BackKeys; pauses += storm.Pauses; raw += storm.RawTouches; switches += director.Switches; visits += director.StationVisits; shelf += director.ShelfReturns;
         }
         output.WriteLine($"frames {total}, launches {launches}, sub-scenes seen: {string.Join(", ", subScenes)}, back keys {backKeys}, " +
-                         $"pauses {pauses}, raw touches {raw}, scene switches {switches}, station visits {visits}, memory after start {settled / 1024} KB, peak {peak / 1024} KB");
+                         $"pauses {pauses}, raw touches {raw}, scene switches {switches}, station visits {visits} ({shelf} after a shelf return), memory after start {settled / 1024} KB, peak {peak / 1024} KB");
         if (settled > 0 && peak > 0) Assert.True(peak < settled + 256L * 1024 * 1024, $"memory grew from {settled} to {peak} bytes");
     }
 

@@ -65,6 +65,48 @@ public class MoveFoodTests
         Assert.NotEqual(root.Node.Position.Z, part.Node.Position.Z);
     }
 
+    [Theory]
+    [InlineData(false, false)] // the only piece goes back: nothing is last grabbed, the station gets nothing
+    [InlineData(true, false)]  // another piece is in play: it becomes the last grabbed and goes along
+    [InlineData(true, true)]   // a cut piece goes back: the rest of its family takes over, not the other food
+    public void APieceBackInThePoolIsNeverTheLastGrabbedNorCarriedToAStation(bool another, bool family)
+    {
+        var f = new FoodFixture(8);
+        var s = new Scenes(f);
+        var food = f.Food("Cheese");
+        var other = another ? f.Take(f.Food("Tomato"), 1f, 1f) : null;
+        var piece = f.Take(food, 2f, 2f);
+        var sibling = family ? f.Take(food, 3f, 3f) : null;
+        if (sibling != null) f.Manager.HandleSlices(new[] { piece, sibling });
+        f.Manager.SetLastGrabbedFood(piece);
+
+        f.Manager.DisableFoodPiece(piece, false);
+
+        var expected = sibling ?? other;
+        Assert.Same(expected, f.Manager.IC_LastGrabbedFood);
+        f.Manager.MoveFoodToGame(s.Board);
+        Assert.False(piece.Node.ActiveSelf);
+        Assert.Equal(expected == null ? Array.Empty<IngredientClass>() : new[] { expected }, f.Manager.GetActiveFoodObjects());
+        // A second return of the same piece changes nothing.
+        f.Manager.DisableFoodPiece(piece, false);
+        Assert.Same(expected, f.Manager.IC_LastGrabbedFood);
+    }
+
+    [Fact]
+    public void AStationEnteredWhileTheLastGrabbedIsBeingEatenGetsNothingOfIt()
+    {
+        var f = new FoodFixture(8);
+        var s = new Scenes(f);
+        var piece = f.Take(f.Food("Cheese"), 2f, 2f);
+        f.Manager.SetLastGrabbedFood(piece);
+        piece.bIsActiveInGame = false; // chewed or thrown away, not yet back in the pool
+
+        f.Manager.MoveFoodToGame(s.Board);
+
+        Assert.False(piece.Node.ActiveSelf);
+        Assert.Empty(f.Manager.GetActiveFoodObjects());
+    }
+
     [Fact]
     public void IntoTheBlenderEachPieceIsCentredAndKeepsItsDepth()
     {

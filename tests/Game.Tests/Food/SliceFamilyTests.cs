@@ -82,7 +82,7 @@ public class SliceFamilyTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void DisablingAPartLeavesTheRestAndMovesTheLastGrabbedOnlyWhenAsked(bool setNewGrabbed)
+    public void DisablingAPartLeavesTheRestAndTheLastGrabbedMovesToTheFamilyAskedOrNot(bool setNewGrabbed)
     {
         var (f, p) = Pieces(3);
         f.Manager.HandleSlices(new[] { p[0], p[1] });
@@ -93,7 +93,8 @@ public class SliceFamilyTests
 
         AssertFamily(p[0], p[2]);
         Assert.Null(p[1].IC_ParentFoodObject);
-        Assert.Same(setNewGrabbed ? p[0] : p[1], f.Manager.IC_LastGrabbedFood);
+        // A piece back in the pool never stays the last grabbed.
+        Assert.Same(p[0], f.Manager.IC_LastGrabbedFood);
     }
 
     [Fact]
