@@ -33,4 +33,17 @@ public class ReportTests
         Assert.Equal(new JArray(true), grownups["args"]);
         Assert.Empty(builder.Take("again")["nativeCalls"]!);
     }
+
+    [Fact]
+    public void A_snapshot_log_holds_every_line_since_the_last_even_thousands()
+    {
+        using var run = new SdkRun();
+        var builder = new SnapshotBuilder(run.Runtime);
+        builder.Take("first");
+        for (var i = 0; i < 3000; i++) run.Runtime.Log.Warning("w" + i);
+        var snap = builder.Take("second");
+        var log = (JArray)snap["log"]!;
+        Assert.Equal(0, (int)snap["logDropped"]!);
+        Assert.Equal(Enumerable.Range(0, 3000).Select(i => "w" + i), log.Select(l => (string)l["text"]!).Where(t => t.StartsWith('w')));
+    }
 }

@@ -10,10 +10,14 @@ namespace Kivo.App.Play;
 public sealed class SnapshotBuilder
 {
     private readonly Runtime _rt;
-    private int _logCursor;
+    private readonly LogReader _log;
     private int _callCursor;
 
-    public SnapshotBuilder(Runtime rt) { _rt = rt; }
+    public SnapshotBuilder(Runtime rt)
+    {
+        _rt = rt;
+        _log = rt.Log.OpenReader();
+    }
 
     public JObject Take(string label)
     {
@@ -36,9 +40,11 @@ public sealed class SnapshotBuilder
             ["parentalLock"] = new JObject { ["visible"] = false, ["direction"] = null },
             ["settings"] = Settings(),
             ["nativeCalls"] = NativeCalls(),
-            ["log"] = LogLines(),
+            ["log"] = null,
+            ["logDropped"] = 0,
             ["touches"] = _rt.Input.TouchCount,
         };
+        WriteLog(o);
         foreach (var section in Discovered<ISnapshotSection>.All)
         {
             try { section.Write(_rt, o); }
@@ -110,11 +116,13 @@ public sealed class SnapshotBuilder
         _ => v.ToString() ?? "",
     };
 
-    private JArray LogLines()
+    private void WriteLog(JObject o)
     {
+        var (lines, dropped) = _log.Take();
         var a = new JArray();
-        foreach (var e in _rt.Log.TakeSince(ref _logCursor))
+        foreach (var e in lines)
             a.Add(new JObject { ["level"] = e.Level.ToString(), ["text"] = e.Message, ["time"] = Math.Round(e.Time, 3) });
-        return a;
+        o["log"] = a;
+        o["logDropped"] = dropped;
     }
 }

@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Kivo.Engine;
 
 /// <summary>
-/// The log: five levels, a sink for hosts (stderr in the app), a bounded history for reports, and a
+/// The log: five levels, a sink for hosts (stderr in the app), a bounded history, readers that miss no line for reports, and a
 /// message notification delivered on the main loop (lines written from other threads wait for it).
 /// </summary>
 public sealed class Logger
@@ -13,6 +13,7 @@ public sealed class Logger
     private readonly Runtime _rt;
     private readonly ConcurrentQueue<LogEntry> _pending = new();
     private readonly List<LogEntry> _history = new();
+    private readonly List<LogReader> _readers = new();
     private readonly object _gate = new();
 
     internal Logger(Runtime rt) { _rt = rt; }
@@ -48,6 +49,7 @@ public sealed class Logger
         {
             _history.Add(entry);
             if (_history.Count > HistoryLimit) _history.RemoveRange(0, _history.Count - HistoryLimit);
+            foreach (var r in _readers) r.Add(entry);
             if (level == LogLevel.Exception)
             {
                 ExceptionCount++;
@@ -63,16 +65,16 @@ public sealed class Logger
         try { return _rt.Time.Time; } catch { return 0f; }
     }
 
-    /// <summary>Lines written since the last call (for reports).</summary>
-    public List<LogEntry> TakeSince(ref int cursor)
+    /// <summary>A reader that starts with the kept history and then gets every line written (reports take from it between snapshots).</summary>
+    public LogReader OpenReader()
     {
+        var reader = new LogReader();
         lock (_gate)
         {
-            var total = _history.Count;
-            var start = Math.Clamp(cursor, 0, total);
-            cursor = total;
-            return _history.GetRange(start, total - start);
+            foreach (var e in _history) reader.Add(e);
+            _readers.Add(reader);
         }
+        return reader;
     }
 
     public IReadOnlyList<LogEntry> History
