@@ -47,7 +47,7 @@ public sealed partial class DesktopCompanion
 
     private MethodTable BridgeMethods() => new MethodTable(C.NativeBridgeClass)
         .On(C.ToggleGuiEnabled, a => { GuiEnabled = Args.Bool(a, 0, true); })
-        .On(C.ToggleSettings, a => { SettingsTileRequested = Args.Bool(a, 0); TouchView(); })
+        .On(C.ToggleSettings, a => { SettingsTileRequested = Args.Bool(a, 0); _settingsTileReported = false; TouchView(); })
         .On(C.ToggleGrownups, a => { ParentsTileRequested = Args.Bool(a, 0); TouchView(); })
         .On(C.TogglePromo, a => TogglePromo(Args.Bool(a, 0), Args.Str(a, 1)))
         .On(C.OpenWebView, a => OpenWebView(Args.Str(a, 0), Args.Str(a, 1), Args.Str(a, 2)))
@@ -62,6 +62,7 @@ public sealed partial class DesktopCompanion
     private void TogglePromo(bool show, string imageUrl)
     {
         PromoTileRequested = show;
+        _promoTileReported = false; // each showing is reported once it is on screen
         if (!show) return;
         if (imageUrl != PromoImageUrl || PromoImage == null)
         {

@@ -14,13 +14,15 @@ public sealed partial class DesktopCompanion
         return null;
     }
 
-    /// <summary>The settings page's control for a stored key, or its "Done" button for "done"; null while the page is closed.</summary>
+    /// <summary>The settings page's control for a stored key, its "Done" button for "done", its "About" line for "about"; null while the page is closed.</summary>
     public Rect? SettingsPageRect(string keyOrDone)
     {
         if (!SettingsPageOpen) return null;
         var page = SettingsPage!;
         if (string.Equals(keyOrDone, "done", StringComparison.OrdinalIgnoreCase))
             return page.DoneButton.Width > 0 ? page.DoneButton : null;
+        if (string.Equals(keyOrDone, "about", StringComparison.OrdinalIgnoreCase))
+            return page.AboutButton.Width > 0 ? page.AboutButton : null;
         return page.ControlOf(keyOrDone);
     }
 

@@ -108,7 +108,7 @@ public sealed class PromoTileTests : IDisposable
     [Theory]
     [InlineData("/promo/farm.html", "could not be read")]   // a page, not a picture
     [InlineData("/images/missing.png", "could not be loaded")]
-    [InlineData("file:///etc/hostname", "could not be loaded")]
+    [InlineData("file:///etc/hostname", "was refused")]
     public void A_picture_that_cannot_be_had_leaves_the_tile_off_with_a_log_line(string address, string why)
     {
         using var run = new CompanionRun();
@@ -117,5 +117,52 @@ public sealed class PromoTileTests : IDisposable
         Assert.True(RunUntil(run, () => run.Runtime.Log.History.Any(e => e.Message.Contains("promotion picture"))));
         Assert.False(run.Native.PromoTileShown);
         Assert.Contains(run.Runtime.Log.History, e => e.Level == LogLevel.Warning && e.Message.Contains(why) && e.Message.Contains("tile stays off"));
+    }
+
+    private static int Impressions(CompanionRun run)
+    {
+        var path = run.Native.Recorder.Analytics.Path!;
+        return File.Exists(path) ? File.ReadLines(path).Count(l => l.Contains("\"X-Promo - Impression Icon on Home Screen\"")) : 0;
+    }
+
+    private static string ShippedFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "kivo-shipped-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "tiles"));
+        File.WriteAllBytes(Path.Combine(dir, "tiles", "tile.png"), TileImage.Png());
+        return dir;
+    }
+
+    [Fact]
+    public void A_picture_shipped_with_the_game_is_read_from_its_files_and_its_impression_counts_once_it_shows()
+    {
+        var shipped = ShippedFolder();
+        _server.ImageAddress = "%streamingAssetsPath%/tiles/tile.png";
+        using var run = new CompanionRun(_server.BaseUrl, atStart: r => r.Runtime.Application.StreamingAssetsPath = shipped);
+        var before = Impressions(run); // the title showed the tiles once already
+        KivoGrowTool.Facade.ShowGUI();
+        Assert.True(RunUntil(run, () => run.Native.PromoTileShown), "the shipped picture never showed");
+        Assert.Equal(Path.Combine(shipped, "tiles", "tile.png"), run.Native.PromoImageUrl);
+        run.Frames(2);
+        Assert.Equal(before + 1, Impressions(run));
+        Assert.DoesNotContain(_server.Received, r => r.Path.StartsWith("/images/"));
+        Directory.Delete(shipped, true);
+    }
+
+    [Theory]
+    [InlineData("/images/missing.png", "could not be loaded (HTTP/1.1 404")]
+    [InlineData("%streamingAssetsPath%/tiles/absent.png", "could not be loaded (the picture is not installed)")]
+    [InlineData("%streamingAssetsPath%/%2e%2e/%2e%2e/%2e%2e/etc/passwd", "Promotion service: the title tile was refused")]
+    public void A_picture_that_never_shows_is_never_counted_as_seen(string image, string warning)
+    {
+        var shipped = ShippedFolder();
+        _server.ImageAddress = image.StartsWith('/') ? _server.BaseUrl + image : image;
+        using var run = new CompanionRun(_server.BaseUrl, atStart: r => r.Runtime.Application.StreamingAssetsPath = shipped);
+        KivoGrowTool.Facade.ShowGUI();
+        Assert.True(RunUntil(run, () => run.Runtime.Log.History.Any(e => e.Level == LogLevel.Warning && e.Message.Contains(warning))), warning);
+        run.Frames(5);
+        Assert.False(run.Native.PromoTileShown);
+        Assert.Equal(0, Impressions(run));
+        Directory.Delete(shipped, true);
     }
 }

@@ -24,7 +24,7 @@ public class SettingsPageTests
     }
 
     [Fact]
-    public void A_correct_swipe_opens_the_page_with_every_entry_its_stored_value_and_the_small_print_and_pauses_the_game()
+    public void A_correct_swipe_opens_the_page_with_every_entry_its_stored_value_the_details_behind_about_and_pauses_the_game()
     {
         using var run = OpenThroughTheGate();
         Assert.True(run.Native.SettingsPageOpen);
@@ -34,7 +34,15 @@ public class SettingsPageTests
         Assert.All(page.Entries, e => Assert.True(e.IsSwitch));
         Assert.Equal("Companion 2.3.0  ·  promotion: Local  ·  analytics: Debug  ·  API 21/29  ·  parents page: index.html", page.SmallPrint);
         Assert.Contains("Music", run.Labels);
-        Assert.Contains(page.SmallPrint, run.Labels);
+        // Parents' words only: the version and modes wait behind the "About" line.
+        Assert.Contains("About this version ›", run.Labels);
+        Assert.DoesNotContain(run.Labels, l => l.Contains("analytics") || l.Contains("API") || l.Contains("promotion:") || l.Contains("2.3.0"));
+        run.Tap(run.Native.SettingsPageRect("about")!.Value);
+        Assert.True(page.AboutOpen);
+        Assert.Contains("About this version:  " + page.SmallPrint, run.Labels);
+        Assert.True(run.Native.SettingsPageOpen);
+        run.Tap(run.Native.SettingsPageRect("about")!.Value);
+        Assert.DoesNotContain(run.Labels, l => l.Contains("analytics"));
         // The tiles are under the page: not drawn, and the page takes the fingers from the game.
         Assert.False(run.Native.SettingsTileShown);
         run.Input.Down(0, new System.Numerics.Vector2(100, 100));

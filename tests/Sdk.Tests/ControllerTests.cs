@@ -140,8 +140,40 @@ public class ControllerTests
         run.Native.ClearCalls();
         Facade.ShowGUI();
         Assert.Contains("TogglePromo:True,tile.png", Tiles(run.Native));
-        var impression = Events(run.Native).Single(e => e.name == "X-Promo - Impression Icon on Home Screen");
+        TileOnScreen(run);
+        var impression = Events(run.Native).Single(e => e.name == Impression);
         Assert.Equal("{\"image_url\":\"tile.png\",\"page_url\":\"https://promo/page\",\"campaign_id\":\"c1\",\"campaign_name\":\"Spring\",\"promo_id\":\"p9\"}", impression.json);
+    }
+
+    private const string Impression = "X-Promo - Impression Icon on Home Screen";
+
+    /// <summary>The native side reports the promotion tile on screen.</summary>
+    private static void TileOnScreen(SdkRun run)
+    {
+        run.Runtime.Native.SendMessage(C.NativeNode, C.OnPromoTileReadyToShow, null);
+        run.Host.RunFrames(1);
+    }
+
+    [Fact]
+    public void The_impression_goes_out_once_when_the_native_side_shows_the_tile_and_never_for_a_tile_that_never_showed()
+    {
+        using var run = new SdkRun();
+        Facade.OnApplicationStart();
+        run.Host.RunFrames(2);
+        run.LoadPromo(image: "tile.png");
+        run.Native.ClearCalls();
+        Facade.ShowGUI();
+        Assert.Contains("TogglePromo:True,tile.png", Tiles(run.Native));
+        Assert.DoesNotContain(Events(run.Native), e => e.name == Impression); // asked for, not yet on screen
+        TileOnScreen(run);
+        TileOnScreen(run);
+        Assert.Single(Events(run.Native), e => e.name == Impression);
+
+        // Asked for again and hidden before its picture came: no impression, also not from a late report.
+        Facade.ShowGUI();
+        Facade.HideGUI();
+        TileOnScreen(run);
+        Assert.Single(Events(run.Native), e => e.name == Impression);
     }
 
     [Fact]

@@ -143,8 +143,24 @@ public sealed class PromoServiceTests : IDisposable
     [InlineData("/app/StreamingAssets/tile.png", true)]
     [InlineData("/app/StreamingAssets/../../etc/passwd", false)]
     [InlineData("/elsewhere/tile.png", false)]
-    public void Only_web_addresses_and_shipped_files_are_accepted(string address, bool accepted) =>
+    [InlineData("/app/StreamingAssets/%2e%2e/%2e%2e/%2e%2e/etc/passwd", false)]
+    [InlineData("%streamingAssetsPath%/%2e%2e/%2e%2e/%2e%2e/etc/passwd", false)]
+    [InlineData("%streamingAssetsPath%/%2E%2E%2Fsecret.png", false)]
+    [InlineData("%streamingAssetsPath%/tiles/%74ile.png", true)]
+    [InlineData("%streamingAssetsPath%/tile%00.png", false)]
+    [InlineData("file:///app/StreamingAssets/tile.png", true)]
+    [InlineData("/app/StreamingAssetsEvil/tile.png", false)]
+    [InlineData("data:image/png;base64,AAAA", false)]
+    public void Only_web_addresses_and_shipped_files_are_accepted(string address, bool accepted)
+    {
         Assert.Equal(accepted, Service.IsAcceptedAddress(address, "/app/StreamingAssets"));
+        // What is kept is the decoded, normalised path: the file that was checked is the one later read.
+        var kept = PromoAddress.Check(address, "/app/StreamingAssets", out var local, out var reason);
+        Assert.Equal(accepted, kept != null);
+        if (kept == null) Assert.NotEqual("", reason);
+        else if (local) Assert.StartsWith("/app/StreamingAssets/", kept);
+        if (address.Contains("%74ile")) Assert.Equal("/app/StreamingAssets/tiles/tile.png", kept);
+    }
 
     [Fact]
     public void The_promotion_tile_shows_only_when_visible_after_both_loads()

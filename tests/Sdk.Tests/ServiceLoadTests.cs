@@ -18,6 +18,9 @@ public sealed class ServiceLoadTests : IDisposable
 
     public Func<string, string> Answer { get; set; } = _ => "";
 
+    /// <summary>The HTTP status each path answers with.</summary>
+    public Func<string, int> Status { get; set; } = _ => 200;
+
     public ServiceLoadTests()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
@@ -42,6 +45,7 @@ public sealed class ServiceLoadTests : IDisposable
             var body = JObject.Parse(await reader.ReadToEndAsync());
             lock (_requests) _requests.Add((path, body));
             var bytes = Encoding.UTF8.GetBytes(Answer(path));
+            ctx.Response.StatusCode = Status(path);
             ctx.Response.ContentType = "application/json";
             await ctx.Response.OutputStream.WriteAsync(bytes);
             ctx.Response.Close();
@@ -100,6 +104,96 @@ public sealed class ServiceLoadTests : IDisposable
         Assert.StartsWith("Could not parse promo data: ", service.Error);
         Assert.Null(service.PromoData);
         Assert.Equal(0f, service.Timestamp);
+    }
+
+    private const string GoodTile = "{\"image_url\":\"https://x.example/a.png\",\"page_url\":\"https://x.example/p\"}";
+
+    private IEnumerable<string> Warnings(SdkRun run) =>
+        run.Runtime.Log.History.Where(e => e.Level == Kivo.Engine.LogLevel.Warning).Select(e => e.Message);
+
+    [Theory]
+    [InlineData("[null]", 0, 1)]
+    [InlineData("[null,{\"bundle_id\":\"com.kivo.a\",\"name\":\"A\"},null]", 1, 1)]
+    [InlineData("[{}]", 1, 0)]
+    [InlineData("null", 0, 0)]
+    public void Empty_entries_of_the_app_list_are_skipped_and_nothing_the_game_asks_later_throws(string appList, int kept, int warned)
+    {
+        Answer = path => path == "/api/appList" ? appList : GoodTile;
+        using var run = new SdkRun();
+        run.Runtime.Settings.SetString(ServiceDebug.BaseUrlKey, _base);
+        // A native side that echoes the list as it came, nulls included.
+        run.Native.Set(Kivo.Game.NativeContract.GetInstalledAppsWithPackageNames, a => a[1]);
+        var service = run.Sdk.Service!;
+        service.Load();
+        RunUntil(run, () => service.IsLoaded);
+
+        Assert.Equal(ServiceState.Complete, service.State);
+        Assert.Equal(kept, service.ConfigData!.Apps.Count);
+        Assert.Equal(warned, Warnings(run).Count(w => w.Contains("empty entries of the app list")));
+        var analytics = run.Sdk.Analytics!;
+        Assert.False(analytics.IsAppInstalled("com.kivo.a"));
+        analytics.TrackEvent("[In App]-Fed");
+        run.Host.RunFrames(2);
+        Assert.Contains(Analytics.InstalledAppsKey, analytics.MixpanelProperties.Keys);
+        // SdkRun checks on dispose that no exception was logged.
+    }
+
+    [Theory]
+    [InlineData("[null]")]
+    [InlineData("not json")]
+    [InlineData("{\"bundle_id\":1}")]
+    public void A_bad_installed_apps_answer_from_the_native_side_is_no_exception(string answer)
+    {
+        Answer = path => path == "/api/appList" ? "[{\"bundle_id\":\"com.kivo.a\",\"name\":\"A\"}]" : GoodTile;
+        using var run = new SdkRun();
+        run.Runtime.Settings.SetString(ServiceDebug.BaseUrlKey, _base);
+        run.Native.Set(Kivo.Game.NativeContract.GetInstalledAppsWithPackageNames, answer);
+        var service = run.Sdk.Service!;
+        service.Load();
+        RunUntil(run, () => service.IsLoaded);
+        Assert.Equal(ServiceState.Complete, service.State);
+        Assert.False(run.Sdk.Analytics!.IsAppInstalled("com.kivo.a"));
+        _ = run.Sdk.Analytics.MixpanelProperties;
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("[1,2]")]
+    [InlineData("\"text\"")]
+    [InlineData("{\"image_url\":{\"a\":1},\"page_url\":\"https://x.example/p\"}")]
+    [InlineData("{\"image_url\":\"https://x.example/a.png\",\"page_url\":\"https://x.example/p\",\"campaign_name\":[1]}")]
+    [InlineData("{\"image_url\":\"https://x.example/a.png\",\"page_url\":\"javascript:alert(1)\"}")]
+    public void A_title_tile_of_the_wrong_shape_is_an_error_with_one_warning(string tile)
+    {
+        Answer = path => path == "/api/appList" ? "[]" : tile;
+        using var run = new SdkRun();
+        run.Runtime.Settings.SetString(ServiceDebug.BaseUrlKey, _base);
+        var service = run.Sdk.Service!;
+        service.Load();
+        RunUntil(run, () => service.IsLoaded);
+        Assert.Equal(ServiceState.Error, service.State);
+        Assert.StartsWith("Could not parse promo data: ", service.Error);
+        Assert.Null(service.PromoData);
+        var warning = Assert.Single(Warnings(run), w => w.StartsWith("Promotion service: "));
+        Assert.Contains("the title tile was refused", warning);
+        Assert.DoesNotContain('\n', warning);
+    }
+
+    [Fact]
+    public void A_failed_title_tile_call_gives_the_promo_error_text()
+    {
+        Answer = path => path == "/api/appList" ? "[]" : "down";
+        Status = path => path == "/api/titleTile" ? 503 : 200;
+        using var run = new SdkRun();
+        run.Runtime.Settings.SetString(ServiceDebug.BaseUrlKey, _base);
+        var service = run.Sdk.Service!;
+        service.Load();
+        RunUntil(run, () => service.IsLoaded);
+        Assert.Equal(ServiceState.Error, service.State);
+        Assert.StartsWith("Could not download promo data.\n-> Response Header: {\n", service.Error);
+        Assert.Contains("\tContent-Type = application/json\n", service.Error);
+        Assert.EndsWith("}\n\n-> Actual Error: HTTP/1.1 503 Service Unavailable", service.Error);
+        Assert.Single(Warnings(run), w => w.StartsWith("Promotion service: the title tile could not be downloaded (HTTP/1.1 503"));
     }
 
     public void Dispose() => _listener.Close();

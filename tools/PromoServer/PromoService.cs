@@ -31,6 +31,9 @@ public sealed class PromoService : IDisposable
     public double SlowSeconds { get; set; } = 3;
     public Action<string>? Log { get; set; }
 
+    /// <summary>The title tile's "image_url"; null gives the service's own picture. "%streamingAssetsPath%/…" names one shipped with the game.</summary>
+    public string? ImageAddress { get; set; }
+
     public IReadOnlyList<ReceivedRequest> Received => _received.ToArray();
 
     public static readonly string[][] Apps =
@@ -176,7 +179,8 @@ public sealed class PromoService : IDisposable
     public string TileJson(bool withPage)
     {
         var page = withPage ? $"\"page_url\":\"{BaseUrl}/promo/farm.html\"," : "";
-        return $"{{\"image_url\":\"{BaseUrl}/images/promo.png\",{page}\"campaign_id\":\"winter-2026\",\"campaign_name\":\"Kivo Farm winter\",\"promo_id\":\"farm-tile-1\"}}";
+        var image = ImageAddress ?? $"{BaseUrl}/images/promo.png";
+        return $"{{\"image_url\":\"{image}\",{page}\"campaign_id\":\"winter-2026\",\"campaign_name\":\"Kivo Farm winter\",\"promo_id\":\"farm-tile-1\"}}";
     }
 
     private const string Page = """

@@ -1,3 +1,5 @@
+using Kivo.Game;
+
 namespace Kivo.Companion;
 
 /// <summary>
@@ -7,39 +9,19 @@ namespace Kivo.Companion;
 /// </summary>
 public sealed record WebAddress(Uri Uri, bool IsLocal, string? LocalPath)
 {
-    public const string StreamingAssetsPlaceholder = "%streamingAssetsPath%";
+    public const string StreamingAssetsPlaceholder = PromoAddress.StreamingAssetsPlaceholder;
 
     public static bool IsLaunchable(Uri u) =>
         u.IsAbsoluteUri && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeFile) &&
         !u.OriginalString.StartsWith('-');
 
-    /// <summary>The checked address, or null with the reason.</summary>
+    /// <summary>The checked address (the SDK's one address rule, and a local page must exist), or null with the reason.</summary>
     public static WebAddress? Resolve(string? text, string streamingAssets, out string reason)
     {
-        reason = "";
-        if (string.IsNullOrWhiteSpace(text)) { reason = "no address"; return null; }
-        var t = text.Trim();
-        if (t.Length > 2048) { reason = "the address is too long"; return null; }
-        if (t.Any(char.IsControl)) { reason = "the address holds control characters"; return null; }
-        t = t.Replace(StreamingAssetsPlaceholder, streamingAssets, StringComparison.OrdinalIgnoreCase);
-
-        if (Uri.TryCreate(t, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-        {
-            if (string.IsNullOrEmpty(uri.Host)) { reason = "the address has no host"; return null; }
-            return new WebAddress(uri, false, null);
-        }
-
-        string path;
-        if (uri != null && uri.IsFile) path = uri.LocalPath;
-        else if (uri != null && !uri.IsFile && uri.Scheme.Length > 1) { reason = $"'{uri.Scheme}:' addresses are not opened"; return null; }
-        else if (Path.IsPathFullyQualified(t)) path = t;
-        else { reason = "not an http, https or local page address"; return null; }
-
-        var root = Path.GetFullPath(streamingAssets);
-        var full = Path.GetFullPath(path);
-        var rootWithSep = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(rootWithSep, StringComparison.Ordinal)) { reason = "a local page outside the app's own pages"; return null; }
-        if (!File.Exists(full)) { reason = "the page is not installed"; return null; }
-        return new WebAddress(new Uri(full), true, full);
+        var accepted = PromoAddress.Check(text, streamingAssets, out var isLocal, out reason);
+        if (accepted == null) return null;
+        if (!isLocal) return new WebAddress(new Uri(accepted), false, null);
+        if (!File.Exists(accepted)) { reason = "the page is not installed"; return null; }
+        return new WebAddress(new Uri(accepted), true, accepted);
     }
 }

@@ -5,7 +5,8 @@ namespace Kivo.Companion;
 
 /// <summary>
 /// The grown-ups' settings page over the game: one line per registered entry (switches, text fields) with
-/// the stored value, the SDK's version and modes in small print, and "Done". Every change is stored at
+/// the stored value, and "Done". Parents read only their own words; the SDK's version and modes, which a
+/// maintainer asks for, wait behind a small "About" line that opens them in place. Every change is stored at
 /// once (the store writes atomically). The application is paused while the page is open and resumed when
 /// it closes, so the game and the SDK read the settings again.
 /// </summary>
@@ -16,11 +17,14 @@ internal sealed class SettingsPage : Layer
     private int _focused = -1;
     private int _confirming = -1;
     private bool _pauseApplied;
+    private bool _aboutOpen;
     private float _blink;
 
     // Laid out in Draw, used by the next Frame's hit tests.
     private readonly List<(int index, Rect control, Rect row)> _rows = new();
-    private Rect _done, _confirmYes, _confirmNo;
+    private Rect _done, _confirmYes, _confirmNo, _about;
+
+    public const string AboutLine = "About this version";
 
     public SettingsPage(DesktopCompanion owner, string entriesJson, string version, string promoMode, string analyticsMode, string sdk, string parentsPath)
         : base(owner)
@@ -36,7 +40,13 @@ internal sealed class SettingsPage : Layer
     }
 
     public IReadOnlyList<SettingsEntry> Entries => _entries;
+    /// <summary>The version and modes behind the "About" line (for a maintainer).</summary>
     public string SmallPrint => _smallPrint;
+
+    /// <summary>Whether the "About" line has been opened to show <see cref="SmallPrint"/>.</summary>
+    public bool AboutOpen => _aboutOpen;
+
+    public Rect AboutButton => _about;
     public string? FocusedKey => _focused >= 0 ? _entries[_focused].Key : null;
 
     /// <summary>Where "Done" and each entry's control were last drawn (overlay pixels).</summary>
@@ -76,6 +86,7 @@ internal sealed class SettingsPage : Layer
             return;
         }
         if (input.Tapped(_done)) { Close(); return; }
+        if (input.Tapped(_about)) { _aboutOpen = !_aboutOpen; _focused = -1; return; }
         var hit = -1;
         foreach (var (index, control, row) in _rows)
             if (input.Tapped(row)) hit = index;
@@ -192,6 +203,10 @@ internal sealed class SettingsPage : Layer
             ui.Button(_confirmYes, "Change", true, (int)(2.8f * u));
         }
 
-        ui.Text(new Rect(card.X + pad, card.YMax - 7 * u, card.Width - 2 * pad, 5 * u), _smallPrint, (int)(2.2f * u), Palette.SoftInk);
+        var small = (int)(2.2f * u);
+        var about = _aboutOpen ? AboutLine + ":  " + _smallPrint : AboutLine + " ›";
+        var aboutW = MathF.Min(card.Width - 2 * pad, ui.TextWidth(about, small) + 2 * u);
+        _about = new Rect(card.X + pad, card.YMax - 7 * u, aboutW, 5 * u);
+        ui.Text(_about, about, small, Palette.SoftInk);
     }
 }

@@ -27,6 +27,7 @@ internal sealed partial class WebViewPanel : Layer
     private BrowserStep _step = BrowserStep.Idle;
     private bool _gateUp, _settling;
     private int _launches;
+    private bool _drawn;
 
     public WebViewPanel(DesktopCompanion owner, string url, string appear, string disappear) : base(owner)
     {
@@ -168,6 +169,11 @@ internal sealed partial class WebViewPanel : Layer
 
     public override void Draw(Ui ui, int w, int h)
     {
+        if (!_drawn)
+        {
+            _drawn = true;
+            if (!Refused) Owner.PageDrawn(_appear);
+        }
         if (Showcase != null) { DrawShowcase(ui, w, h, Showcase); return; }
         var u = h / 100f;
         ui.Rect(new Rect(0, 0, w, h), Palette.Dim);

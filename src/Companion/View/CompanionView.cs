@@ -1,5 +1,6 @@
 using System.Collections;
 using Kivo.Engine;
+using Kivo.Game;
 
 namespace Kivo.Companion;
 
@@ -94,6 +95,7 @@ internal sealed class CompanionView : Component, IInputCapture
         {
             o.Depth = TileDepth;
             _tiles!.Draw(_ui!, Runtime.Screen);
+            _c.TilesDrawn();
         }
         foreach (var layer in _layers)
         {
@@ -115,30 +117,70 @@ internal sealed class CompanionView : Component, IInputCapture
     public void LoadPromoImage(string url)
     {
         var generation = ++_promoGeneration;
-        StartRoutine(DownloadPromo(url, generation));
+        StartRoutine(LoadPromo(url, generation));
     }
 
-    private IEnumerator DownloadPromo(string url, int generation)
+    // A picture shipped with the game is read from its own files; any other comes over http or https. Both
+    // pass the SDK's address rule again here: this side takes nothing it is handed on trust.
+    private IEnumerator LoadPromo(string url, int generation)
     {
-        var op = Runtime.Http.Get(url);
-        yield return op;
+        var shown = PromoAddress.Quote(url);
+        var address = PromoAddress.Check(url, Runtime.Application.StreamingAssetsPath, out var local, out var reason);
+        if (address == null)
+        {
+            Runtime.Log.Warning($"The promotion picture '{shown}' was refused ({reason}); the tile stays off.");
+            yield break;
+        }
+        byte[]? bytes;
+        string? error;
+        if (local)
+        {
+            var read = Task.Run(() => ReadShipped(address));
+            while (!read.IsCompleted) yield return null;
+            (bytes, error) = read.Result;
+        }
+        else
+        {
+            var op = Runtime.Http.Get(address);
+            yield return op;
+            bytes = op.Failed ? null : op.Bytes;
+            error = op.Error;
+        }
         if (generation != _promoGeneration || _c == null) yield break; // a newer picture was asked for
-        if (op.Failed)
+        if (bytes == null)
         {
-            Runtime.Log.Warning($"The promotion picture '{url}' could not be loaded ({op.Error}); the tile stays off.");
+            Runtime.Log.Warning($"The promotion picture '{shown}' could not be loaded ({error}); the tile stays off.");
             yield break;
         }
-        if (op.Bytes.Length > MaxPromoBytes)
+        if (bytes.Length > MaxPromoBytes)
         {
-            Runtime.Log.Warning($"The promotion picture '{url}' is {op.Bytes.Length} bytes, over the {MaxPromoBytes} allowed; the tile stays off.");
+            Runtime.Log.Warning($"The promotion picture '{shown}' is {bytes.Length} bytes, over the {MaxPromoBytes} allowed; the tile stays off.");
             yield break;
         }
-        var texture = PngDecoder.Decode(op.Bytes, "promo-tile", out var error);
+        var texture = PngDecoder.Decode(bytes, "promo-tile", out var decodeError);
         if (texture == null)
         {
-            Runtime.Log.Warning($"The promotion picture '{url}' could not be read ({error}); the tile stays off.");
+            Runtime.Log.Warning($"The promotion picture '{shown}' could not be read ({decodeError}); the tile stays off.");
             yield break;
         }
         _c.PromoImage = texture;
+    }
+
+    /// <summary>A regular file of the game's own, within the size cap (pipes and devices report no length and are refused unopened).</summary>
+    private static (byte[]? bytes, string? error) ReadShipped(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return (null, "the picture is not installed");
+            if (info.LinkTarget != null) return (null, "the picture is a link");
+            if (info.Length == 0) return (null, "the picture is empty or not a regular file");
+            if (info.Length > MaxPromoBytes) return (null, $"{info.Length} bytes, over the {MaxPromoBytes} allowed");
+            return (File.ReadAllBytes(path), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, e.Message);
+        }
     }
 }

@@ -6,6 +6,8 @@ public static partial class KivoGrowTool
 {
     public sealed partial class Controller
     {
+        private Dictionary<string, object?>? m_PendingImpression;
+
         private bool TilesShowing => State is ControllerState.Visible or ControllerState.SansPromoVisible;
 
         // ---- settings tile ----
@@ -61,8 +63,19 @@ public static partial class KivoGrowTool
                 return;
             }
             if (State != ControllerState.Visible || promo.State != PromoState.Complete) return;
-            Analytics?.TrackEvent(MixpanelConstants.EventXPromoImpressionIconOnHomeScreen, PromoProperties());
+            // The impression counts once the native side reports the tile on screen (its picture may never
+            // arrive), not when the tile is asked for.
+            m_PendingImpression = PromoProperties();
             promo.TurnContentOn(animated);
+        }
+
+        /// <summary>The native side shows the promotion tile now: the impression asked for by the last turn-on goes out, once.</summary>
+        public void OnPromoTileShown()
+        {
+            var properties = m_PendingImpression;
+            m_PendingImpression = null;
+            if (properties == null || State != ControllerState.Visible || Native is not { isPromoTileVisible: true }) return;
+            Analytics?.TrackEvent(MixpanelConstants.EventXPromoImpressionIconOnHomeScreen, properties);
         }
 
         /// <summary>The promotion record as the service names its fields: image_url, page_url, campaign_id, campaign_name, promo_id.</summary>
@@ -72,7 +85,11 @@ public static partial class KivoGrowTool
             return JsonConvert.DeserializeObject<Dictionary<string, object?>>(json) ?? new Dictionary<string, object?>();
         }
 
-        public void TurnPromoContentOff(bool animated) => Promo?.TurnContentOff(animated && PromoEnabled);
+        public void TurnPromoContentOff(bool animated)
+        {
+            m_PendingImpression = null;
+            Promo?.TurnContentOff(animated && PromoEnabled);
+        }
 
         public void ReloadPromoContent(bool forceReload)
         {

@@ -256,7 +256,12 @@ public static partial class KivoGrowTool
         public void PreLoadPromoWebView() => PromoWebViewReady = true;
         public void OnPromoWebViewReadyToShow() => PromoWebViewReady = true;
         public void PreLoadPromoTile() => PromoTileReady = true;
-        public void OnPromoTileReadyToShow() => PromoTileReady = true;
+        /// <summary>Also the native side's word that the tile is on screen now: that is when its impression counts.</summary>
+        public void OnPromoTileReadyToShow()
+        {
+            PromoTileReady = true;
+            Controller.Existing?.OnPromoTileShown();
+        }
 
         public void PlayIntroMovie(string filename) => Bridge.Call(C.PlayIntroMovie, filename);
 
@@ -309,7 +314,9 @@ public static partial class KivoGrowTool
         {
             var json = JsonConvert.SerializeObject(apps, Service.ObjectToJsonSettings);
             var answer = DeviceInfoClass.CallStatic<string>(C.GetInstalledAppsWithPackageNames, Activity, json);
-            return JsonConvert.DeserializeObject<List<App>>(answer ?? "[]", Service.ObjectToJsonSettings) ?? new List<App>();
+            var listed = JsonConvert.DeserializeObject<List<App?>>(answer ?? "[]", Service.ObjectToJsonSettings);
+            // An empty entry is no app: dropped here so no caller meets a null.
+            return listed?.Where(a => a != null).Select(a => a!).ToList() ?? new List<App>();
         }
 
         /// <summary>The remote configuration values; an empty dictionary when the call or its answer fails.</summary>

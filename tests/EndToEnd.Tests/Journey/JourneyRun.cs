@@ -81,8 +81,14 @@ public sealed class JourneyRun
     public static bool ShelfShows(JObject snap, string food) =>
         (bool)snap["hub"]!["fridgeFoods"]!.Single(f => (string)f["name"]! == food)["active"]!;
 
-    /// <summary>Lines at warning level or worse in the whole run.</summary>
+    /// <summary>
+    /// Lines at warning level or worse in the whole run, except the one this run expects: with no promotion
+    /// service the app list cannot be downloaded, each time the tiles load it.
+    /// </summary>
     public IEnumerable<string> Faults() => Rt.Log.History
         .Where(e => e.Level is LogLevel.Warning or LogLevel.Error or LogLevel.Assert or LogLevel.Exception)
+        .Where(e => !(e.Level == LogLevel.Warning && e.Message.StartsWith(NoServiceWarning, StringComparison.Ordinal)))
         .Select(e => $"{e.Level}: {e.Message}");
+
+    public const string NoServiceWarning = "Promotion service: the app list could not be downloaded (Cannot connect to destination host: 'offline:";
 }

@@ -6,8 +6,8 @@ using Kivo.Game;
 namespace Kivo.App.Play;
 
 /// <summary>
-/// "@tile:settings" (also parents, promo): the centre of a tile on screen; "@setting:KEY" and "@setting:done":
-/// a switch or the "Done" button of the open settings page; "@webview:open" and "@webview:close": the open
+/// "@tile:settings" (also parents, promo): the centre of a tile on screen; "@setting:KEY", "@setting:done" and
+/// "@setting:about": a switch, the "Done" button or the "About" line of the open settings page; "@webview:open" and "@webview:close": the open
 /// web view's buttons; "@gate:from" and "@gate:to": a two-finger swipe
 /// across the middle of the screen the way the grown-up gate's card asks.
 /// </summary>

@@ -136,8 +136,8 @@ public static partial class KivoGrowTool
                 }
                 if (service is { State: ServiceState.Complete, ConfigData: { } config })
                 {
-                    var apps = native.CheckAppsAvailability(config.Apps);
-                    mixpanelProps[InstalledAppsKey] = apps.Where(a => a.Installed).Select(a => a.Name).ToArray();
+                    var apps = AskInstalled(native, config.Apps);
+                    if (apps != null) mixpanelProps[InstalledAppsKey] = apps.Where(a => a.Installed).Select(a => a.Name).ToArray();
                 }
                 return mixpanelProps;
             }
@@ -154,7 +154,7 @@ public static partial class KivoGrowTool
             if (native == null) return false;
             var service = Service;
             if (service is { State: ServiceState.Complete, ConfigData: { } config })
-                return Installed(native.CheckAppsAvailability(config.Apps), bundleID);
+                return AskInstalled(native, config.Apps) is { } known && Installed(known, bundleID);
             try
             {
                 var one = new List<App> { new() { BundleId = bundleID, Name = "", CompanyName = "", UrlScheme = bundleID, Installed = false } };
@@ -166,6 +166,20 @@ public static partial class KivoGrowTool
             }
         }
 
-        private static bool Installed(List<App> apps, string bundleID) => apps.Any(a => a.Installed && a.BundleId == bundleID);
+        private static bool Installed(List<App> apps, string bundleID) => apps.Any(a => a is { Installed: true } && a.BundleId == bundleID);
+
+        /// <summary>The native side's answer about the service's apps, or null (with a warning) when it could not give one.</summary>
+        private List<App>? AskInstalled(Native native, List<App>? apps)
+        {
+            try
+            {
+                return native.CheckAppsAvailability(apps?.Where(a => a != null).ToList() ?? new List<App>());
+            }
+            catch (Exception e)
+            {
+                Runtime.Log.Warning($"Analytics: the native side could not tell which apps are installed ({PromoAddress.Quote(e.Message)}).");
+                return null;
+            }
+        }
     }
 }

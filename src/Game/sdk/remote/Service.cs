@@ -108,7 +108,7 @@ public static partial class KivoGrowTool
         {
             var body = JsonConvert.SerializeObject(new Dictionary<string, object?>
             {
-                ["Platform"] = Controller.Instance?.Native?.Platform.ToString() ?? PlatformUtil.ActivePlatform.ToString(),
+                ["Platform"] = DistributionName(Controller.Instance?.Native),
                 ["KivogrowtoolSdkVersion"] = Version.Current,
             }, ObjectToJsonSettings);
             var request = Runtime.Http.Post(ConfigUrl ?? "", body, JsonHeaders);
@@ -117,20 +117,19 @@ public static partial class KivoGrowTool
             {
                 try
                 {
-                    var apps = JsonConvert.DeserializeObject<List<App>>(request.Text, JsonToObjectSettings) ?? new List<App>();
-                    ConfigData = new ServiceConfigData { Apps = apps };
+                    var listed = JsonConvert.DeserializeObject<List<App?>>(request.Text, JsonToObjectSettings);
+                    ConfigData = new ServiceConfigData { Apps = KnownApps(listed, "the app list") };
                 }
-                catch (JsonException e)
+                catch (Exception e) when (IsUnreadable(e))
                 {
                     ConfigData = null;
-                    Error = "Could not parse config data: " + e;
-                    State = ServiceState.Error;
+                    Fail("Could not parse config data: " + e, $"the app list could not be read ({OneLine(e.Message)})");
                 }
             }
             else
             {
-                Error = $"Could not download config data.\n-> Response Header: {HeaderText(request)}\n->Actual Error: {request.Error}";
-                State = ServiceState.Error;
+                Fail($"Could not download config data.\n-> Response Header: {HeaderText(request)}\n->Actual Error: {request.Error}",
+                    $"the app list could not be downloaded ({OneLine(request.Error)})");
             }
         }
 
@@ -139,11 +138,19 @@ public static partial class KivoGrowTool
             var native = Controller.Instance?.Native;
             if (native == null || ConfigData == null)
             {
-                Error = "Could not download promo data.\n-> Response Header: {\n}\n-> Actual Error: the native bridge is missing";
-                State = ServiceState.Error;
+                Fail("Could not download promo data.\n-> Response Header: {\n}\n-> Actual Error: the native bridge is missing",
+                    "the native side is missing");
                 yield break;
             }
-            ConfigData.Apps = native.CheckAppsAvailability(ConfigData.Apps);
+            try
+            {
+                ConfigData.Apps = native.CheckAppsAvailability(ConfigData.Apps);
+            }
+            catch (Exception e)
+            {
+                // The tile can still be asked for: the apps then count as not installed.
+                Runtime.Log.Warning($"Promotion service: the native side could not tell which apps are installed ({OneLine(e.Message)}).");
+            }
             var body = JsonConvert.SerializeObject(PromoRequest(native), ObjectToJsonSettings);
             var request = Runtime.Http.Post(PromoUrl ?? "", body, JsonHeaders);
             yield return request;
@@ -157,49 +164,63 @@ public static partial class KivoGrowTool
                     data.PageUrl = Checked(data.PageUrl, "page_url");
                     PromoData = data;
                 }
-                catch (JsonException e)
+                catch (Exception e) when (IsUnreadable(e))
                 {
                     PromoData = null;
-                    Error = "Could not parse promo data: " + e;
-                    State = ServiceState.Error;
+                    Fail("Could not parse promo data: " + e, $"the title tile was refused ({OneLine(e.Message)})");
                 }
             }
             else
             {
-                Error = $"Could not download promo data.\n-> Response Header: {HeaderText(request)}\n-> Actual Error: {request.Error}";
-                State = ServiceState.Error;
+                Fail($"Could not download promo data.\n-> Response Header: {HeaderText(request)}\n-> Actual Error: {request.Error}",
+                    $"the title tile could not be downloaded ({OneLine(request.Error)})");
             }
         }
 
+        /// <summary>Every failed load ends here: the error text for callers and one warning line with the reason.</summary>
+        private void Fail(string error, string reason)
+        {
+            Error = error;
+            State = ServiceState.Error;
+            Runtime.Log.Warning($"Promotion service: {reason}; the promotion tile stays off.");
+        }
+
+        // What a reader of the service's answers can throw on bad input; anything else is a fault of ours.
+        private static bool IsUnreadable(Exception e) =>
+            e is JsonException or ArgumentException or FormatException or InvalidCastException or OverflowException;
+
+        private static string OneLine(string? text)
+        {
+            var s = PromoAddress.Quote(text);
+            return s.Length == 0 ? "no reason given" : s;
+        }
+
+        /// <summary>The list without its empty entries (JSON nulls), with a warning when there were any.</summary>
+        internal List<App> KnownApps(IEnumerable<App?>? listed, string what)
+        {
+            var apps = new List<App>();
+            var skipped = 0;
+            foreach (var app in listed ?? Enumerable.Empty<App?>())
+                if (app != null) apps.Add(app);
+                else skipped++;
+            if (skipped > 0) Runtime.Log.Warning($"Promotion service: {skipped} empty entries of {what} were skipped.");
+            return apps;
+        }
+
         /// <summary>
-        /// The address with the streaming-assets placeholder filled in. Addresses come from the network and are
-        /// later opened and downloaded, so only http and https, or a file shipped with the app, are accepted.
+        /// The address with the streaming-assets placeholder filled in, decoded and normalised. Addresses come
+        /// from the network and are later opened and read, so they pass the one address rule here, on arrival.
         /// </summary>
         private string Checked(string? address, string key)
         {
             if (address == null) throw new JsonSerializationException($"Required property '{key}' not found in JSON.");
-            var filled = address.Replace("%streamingAssetsPath%", StreamingAssetsPath);
-            if (IsAcceptedAddress(filled, StreamingAssetsPath)) return filled;
-            throw new JsonSerializationException($"The '{key}' address '{filled}' is neither http, https nor a file shipped with the app.");
+            var accepted = PromoAddress.Check(address, StreamingAssetsPath, out _, out var reason);
+            return accepted ?? throw new JsonSerializationException($"The '{key}' address '{PromoAddress.Quote(address)}' was refused: {reason}.");
         }
 
-        /// <summary>http or https with a host, or a path inside the shipped files (no way out with "..").</summary>
-        public static bool IsAcceptedAddress(string address, string streamingAssetsPath)
-        {
-            if (address.Any(char.IsControl)) return false;
-            if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-                return !string.IsNullOrEmpty(uri.Host);
-            if (string.IsNullOrEmpty(streamingAssetsPath) || !address.StartsWith(streamingAssetsPath, StringComparison.Ordinal)) return false;
-            try
-            {
-                var root = Path.GetFullPath(streamingAssetsPath).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-                return Path.GetFullPath(address).StartsWith(root, StringComparison.Ordinal);
-            }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-            {
-                return false;
-            }
-        }
+        /// <summary>http or https with a host, or a file inside the shipped files (decoded and normalised first).</summary>
+        public static bool IsAcceptedAddress(string address, string streamingAssetsPath) =>
+            PromoAddress.Check(address, streamingAssetsPath, out _, out _) != null;
 
         private Dictionary<string, object?> PromoRequest(Native native)
         {
@@ -233,6 +254,8 @@ public static partial class KivoGrowTool
                 ["AndroidDeviceArchitecture"] = native.AndroidDeviceArchitecture,
             };
         }
+
+        private static string DistributionName(Native? native) => native?.Platform.ToString() ?? PlatformUtil.ActivePlatform.ToString();
 
         private static string HeaderText(HttpOperation request)
         {
