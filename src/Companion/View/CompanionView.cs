@@ -166,15 +166,19 @@ internal sealed class CompanionView : Component, IInputCapture
         _c.PromoImage = texture;
     }
 
-    /// <summary>A regular file of the game's own, within the size cap (pipes and devices report no length and are refused unopened).</summary>
+    /// <summary>A regular file of the game's own within the size cap; a link, pipe or device is refused unopened.</summary>
     private static (byte[]? bytes, string? error) ReadShipped(string path)
     {
         try
         {
+            switch (DataFile.KindOf(path))
+            {
+                case DataFileKind.Missing: return (null, "the picture is not installed");
+                case DataFileKind.Regular: break;
+                default: return (null, "the picture is not a regular file");
+            }
             var info = new FileInfo(path);
-            if (!info.Exists) return (null, "the picture is not installed");
-            if (info.LinkTarget != null) return (null, "the picture is a link");
-            if (info.Length == 0) return (null, "the picture is empty or not a regular file");
+            if (info.Length == 0) return (null, "the picture is empty");
             if (info.Length > MaxPromoBytes) return (null, $"{info.Length} bytes, over the {MaxPromoBytes} allowed");
             return (File.ReadAllBytes(path), null);
         }
