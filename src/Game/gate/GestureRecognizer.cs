@@ -6,8 +6,8 @@ namespace Kivo.Game;
 /// <summary>
 /// Turns the engine's touches into finger-down/up events, a count of fingers touching and two-finger swipes.
 /// A two-finger swipe is reported when the first of exactly two fingers lifts, if both moved together far
-/// and fast enough along one axis: a grown-up's deliberate swipe passes, a child's random two-finger
-/// touches (pats, twists, pinches, slow wanders) rarely do.
+/// and fast enough along one axis, at the same time: a grown-up's deliberate swipe passes, a child's random
+/// two-finger touches (pats, twists, pinches, slow wanders, one finger after the other) rarely do.
 /// </summary>
 [RunsWhilePaused]
 public sealed class GestureRecognizer : Component
@@ -30,6 +30,8 @@ public sealed class GestureRecognizer : Component
 
     private readonly Dictionary<int, (Vector2 start, float time)> _down = new();
     private readonly Dictionary<int, Vector2> _last = new();
+    // Both tracked fingers' positions, one entry per frame of the swipe, to see that they moved together.
+    private readonly List<Vector2> _pathA = new(128), _pathB = new(128);
     private bool _tracking;
     private bool _spoiled;
     private int _a = -1, _b = -1;
@@ -72,6 +74,7 @@ public sealed class GestureRecognizer : Component
             if (!_down.ContainsKey(t.FingerId)) _down[t.FingerId] = (t.Position, now);
             _last[t.FingerId] = t.Position;
         }
+        if (_tracking) Sample();
         for (var i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
@@ -107,6 +110,9 @@ public sealed class GestureRecognizer : Component
             _startTime = Runtime.Time.RealTime;
             _tracking = true;
             _spoiled = false;
+            _pathA.Clear();
+            _pathB.Clear();
+            Sample();
         }
         else if (_down.Count > 2) _spoiled = true; // a third finger makes it no swipe
     }
@@ -121,8 +127,45 @@ public sealed class GestureRecognizer : Component
         if (dir == SwipeDirection.None) return;
         var start = (_startA + _startB) * 0.5f;
         var travel = (endA + endB) * 0.5f - start;
+        Sample();
+        if (!MovedTogether(_pathA, _pathB, Vector2.Normalize(travel))) return;
         var seconds = Math.Max(now - _startTime, 1e-3f);
         TwoFingerSwipe?.Invoke(start, dir, travel / seconds);
+    }
+
+    private void Sample()
+    {
+        if (!_last.TryGetValue(_a, out var a) || !_last.TryGetValue(_b, out var b)) return;
+        _pathA.Add(a);
+        _pathB.Add(b);
+    }
+
+    /// <summary>
+    /// True when the two paths (one point per frame, same frames) cover the middle of their travel along
+    /// <paramref name="axis"/> at overlapping times: each finger's stretch from a quarter to three quarters of
+    /// its way must share a frame with the other's. One finger dragged all the way, then the other, fails.
+    /// </summary>
+    public static bool MovedTogether(IReadOnlyList<Vector2> a, IReadOnlyList<Vector2> b, Vector2 axis)
+    {
+        var n = Math.Min(a.Count, b.Count);
+        if (n < 2) return false;
+        var (a0, a1) = Middle(a, n, axis);
+        var (b0, b1) = Middle(b, n, axis);
+        return Math.Max(a0, b0) <= Math.Min(a1, b1);
+    }
+
+    // First frames at which a path has covered a quarter and three quarters of its travel along the axis.
+    private static (int quarter, int threeQuarters) Middle(IReadOnlyList<Vector2> p, int n, Vector2 axis)
+    {
+        var total = Vector2.Dot(p[n - 1] - p[0], axis);
+        int q = n - 1, t = n - 1;
+        for (var i = n - 1; i >= 0; i--)
+        {
+            var done = total > 0f ? Vector2.Dot(p[i] - p[0], axis) / total : 1f;
+            if (done >= 0.25f) q = i;
+            if (done >= 0.75f) t = i;
+        }
+        return (q, t);
     }
 
     /// <summary>The swipe direction of two finger paths, or None when they do not make a deliberate swipe.</summary>

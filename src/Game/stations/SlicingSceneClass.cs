@@ -153,11 +153,15 @@ public sealed partial class SlicingSceneClass : Component
                 return false;
             }
             ShowLine(false);
+            // The lifted finger is free again whether or not it drew a stroke: a press beside the food that
+            // never moved must not keep it as the cutting finger for the next press.
+            var slicing = i == iSliceIndex;
+            if (slicing) iSliceIndex = -1;
             if (fmc == null) return true;
             aIC_TempActiveFoods = fmc.GetActiveFoodObjects();
             if (aIC_TempActiveFoods.Length == 0) return true;
             var c = aIC_TempActiveFoods[0].MaySlice();
-            if (c && i == iSliceIndex && V3InputFigerEnd[i] != V3SliceFingerStart)
+            if (c && slicing && V3InputFigerEnd[i] != V3SliceFingerStart)
                 DoSlice(V3WorldFigerEnd[i], V3InputFigerEnd[i]);
             else if (iDragging > 0)
             {

@@ -47,6 +47,67 @@ public class ParentalLockTests
     }
 
     [Fact]
+    public void Two_fingers_moved_one_after_the_other_are_no_swipe()
+    {
+        var f = new GateFixture();
+        var gate = f.Show();
+        var off = GateFixture.Offset(gate.direction, 300f);
+        var gap = gate.direction is SwipeDirection.Left or SwipeDirection.Right ? new Vector2(0, 30) : new Vector2(30, 0);
+        var start = new Vector2(640, 360);
+        f.Input.Down(0, start - gap);
+        f.Input.Down(1, start + gap);
+        f.Frames(1);
+        foreach (var finger in new[] { 0, 1 })
+            for (var i = 1; i <= 6; i++)
+            {
+                f.Input.Move(finger, start + off * (i / 6f) + (finger == 0 ? -gap : gap));
+                f.Frames(1);
+            }
+        f.Input.Up(0);
+        f.Input.Up(1);
+        f.Frames(30);
+        Assert.Equal(new[] { false }, f.Outcomes);
+    }
+
+    [Fact]
+    public void One_slow_frame_during_a_correct_swipe_still_ends_the_gate_with_its_outcome()
+    {
+        var f = new GateFixture();
+        var gate = f.Show();
+        var off = GateFixture.Offset(gate.direction, 300f);
+        var start = new Vector2(640, 360);
+        var gap = gate.direction is SwipeDirection.Left or SwipeDirection.Right ? new Vector2(0, 30) : new Vector2(30, 0);
+        f.Input.Down(0, start - gap);
+        f.Input.Down(1, start + gap);
+        f.Frames(1);
+        for (var i = 1; i <= 8; i++)
+        {
+            f.Input.Move(0, start + off * (i / 8f) - gap);
+            f.Input.Move(1, start + off * (i / 8f) + gap);
+            if (i == 4) f.Runtime.Frame(0.1f, 0.6f); // the game's step is capped, real time is not
+            else f.Frames(1);
+        }
+        f.Input.Up(0);
+        f.Input.Up(1);
+        f.Frames(30);
+        Assert.Equal(new[] { true }, f.Outcomes);
+        Assert.False(ParentalLock.visible);
+    }
+
+    [Fact]
+    public void The_gate_takes_its_swipe_while_the_application_is_paused()
+    {
+        var f = new GateFixture();
+        var gate = f.Show();
+        f.Runtime.SetPaused(true);
+        var time = f.Runtime.Time.Time;
+        f.TwoFingerSwipe(gate.direction);
+        f.Frames(30);
+        Assert.Equal(new[] { true }, f.Outcomes);
+        Assert.Equal(time, f.Runtime.Time.Time);
+    }
+
+    [Fact]
     public void A_third_finger_spoils_a_swipe()
     {
         var f = new GateFixture();

@@ -112,24 +112,25 @@ public class CutTests
     }
 
     [Fact]
-    public void A_cutting_finger_lifted_where_it_began_cuts_nothing_and_keeps_the_line()
+    public void A_cutting_finger_lifted_where_it_began_cuts_nothing_and_the_next_stroke_starts_afresh()
     {
         var f = new BoardFixture("Tomato").Enter();
         var c = BoardFixture.Centre(f.InPlay[0]);
-        var beside = f.ScreenOf(c.X, c.Y + 2f);
+        var beside = f.ScreenOf(c.X + 3f, c.Y + 2f);
         f.Input.Down(0, beside);
         f.Scene.Host.RunFrame();
         f.Input.Up(0);
         f.Scene.Host.RunFrame();
         Assert.Single(f.InPlay);
-        Assert.Equal(0, f.Board.iSliceIndex);
+        Assert.Equal(-1, f.Board.iSliceIndex);
         Assert.True(f.Root.ActiveInHierarchy);
 
-        // The next touch of that finger, anywhere, goes on with the old line from the old start.
-        f.Input.Down(0, f.ScreenOf(c.X + 3f, c.Y + 2f));
+        // The next stroke of that finger is its own: it starts where it goes down, not at the old point.
+        var top = f.ScreenOf(c.X, c.Y + 2.5f);
+        f.Input.Down(0, top);
         f.Scene.Host.RunFrame();
-        Assert.Equal(0, f.Manager.IC_CurGrabbedFood.Count(g => g != null));
-        f.Input.Move(0, f.ScreenOf(c.X, c.Y - 2f));
+        Assert.Equal(new Vector3(top.X, top.Y, 0f), f.Board.V3SliceFingerStart);
+        f.Input.Move(0, f.ScreenOf(c.X, c.Y - 2.5f));
         f.Scene.Host.RunFrame();
         f.Input.Up(0);
         f.Scene.Host.RunFrame();

@@ -67,6 +67,32 @@ public class FingerTests
         Assert.All(f.Manager.IC_CurGrabbedFood, g => Assert.Null(g));
     }
 
+    [Fact]
+    public void A_press_beside_the_food_that_never_moved_frees_the_finger_for_the_next_drag()
+    {
+        // A mouse is always finger 0: a click beside the bread, then a press on it.
+        var f = new BoardFixture("Bread").Enter();
+        var bread = Assert.Single(f.InPlay);
+        var c = BoardFixture.Centre(bread);
+        f.Input.Down(0, f.ScreenOf(c.X + 3f, c.Y + 2.5f));
+        f.Scene.Host.RunFrame();
+        Assert.Equal(0, f.Board.iSliceIndex);
+        f.Input.Up(0);
+        f.Scene.Host.RunFrame();
+        Assert.Equal(-1, f.Board.iSliceIndex);
+
+        f.Input.Down(0, f.ScreenOf(c.X, c.Y));
+        f.Scene.Host.RunFrame();
+        Assert.Equal(1, f.Board.iDragging);
+        Assert.Same(bread, f.Manager.IC_CurGrabbedFood[0]);
+        f.Input.Move(0, f.ScreenOf(c.X, c.Y + 2f));
+        f.Seconds(0.5f);
+        f.Input.Up(0);
+        f.Scene.Host.RunFrame();
+        Assert.Single(f.InPlay); // carried, not cut from the old point
+        Assert.Empty(f.Problems);
+    }
+
     [Theory]
     [InlineData(2f, 1.5f)]
     [InlineData(2f, -1.5f)]
