@@ -21,6 +21,9 @@ public sealed class AppOptions
     /// <summary>With --play in the window: every report snapshot also saves the frame in this folder.</summary>
     public string? ShotsFolder { get; set; }
 
+    /// <summary>In the window without --play: --report FILE is rewritten with a live snapshot this often (real seconds).</summary>
+    public float? ReportEvery { get; set; }
+
     /// <summary>Starts the engine demo scene instead of the game (shows every drawing feature).</summary>
     public bool Demo { get; set; }
 
@@ -67,6 +70,10 @@ public sealed class AppOptions
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--shots": o.ShotsFolder = Next(); break;
+                case "--report-every":
+                    o.ReportEvery = ParseFloat(a, Next());
+                    if (!(o.ReportEvery > 0f)) throw new ArgumentException("--report-every wants a number of seconds above 0.");
+                    break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

@@ -61,7 +61,10 @@ public static class DesktopLauncher
             }
             else
             {
-                while (host.RunFrame()) { }
+                // Without a script a report is the live state of the window, for tests that drive it with real input.
+                var live = o.ReportPath != null ? new LiveReport(rt, o.ReportPath, o.ReportEvery) : null;
+                while (host.RunFrame()) live?.AfterFrame();
+                live?.Exit(rt.Log.FirstException is { } ex ? ex.Message : null);
             }
         }
         return rt.Log.ExceptionCount > 0 ? 1 : 0;
