@@ -12,6 +12,17 @@ namespace Kivo.App;
 /// </summary>
 public static class DesktopLauncher
 {
+    /// <summary>The window as the game opens it: size, full screen, the game's icon.</summary>
+    public static DesktopHostOptions HostOptions(AppOptions o, bool counted) => new()
+    {
+        Width = o.Width,
+        Height = o.Height,
+        Fullscreen = o.Fullscreen,
+        FixedClock = counted,
+        InputFromScript = o.PlayScript != null,
+        Icons = Kivo.Content.AppIcon.WindowSizes.Select(Kivo.Content.AppIcon.Texture).ToList(),
+    };
+
     public static int Run(AppOptions o)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -26,10 +37,7 @@ public static class DesktopLauncher
         DesktopHost host;
         try
         {
-            host = new DesktopHost(rt, new DesktopHostOptions
-            {
-                Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, FixedClock = counted, InputFromScript = o.PlayScript != null,
-            });
+            host = new DesktopHost(rt, HostOptions(o, counted));
         }
         catch (WindowUnavailableException e)
         {

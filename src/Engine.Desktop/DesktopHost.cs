@@ -54,6 +54,7 @@ public sealed class DesktopHost : IHost, IDisposable
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened (no display or no OpenGL 3.3)");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out.
         Raylib.SetWindowMinSize(320, 200);
+        if (_options.Icons.Count > 0) WindowIcon.Set(_options.Icons);
         FollowFrameRate();
         if (_options.Fullscreen) ToggleFullscreen();
     }

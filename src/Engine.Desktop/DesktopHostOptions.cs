@@ -8,6 +8,9 @@ public sealed record DesktopHostOptions
     public string Title { get; init; } = "Kivo Kitchen";
     public bool Fullscreen { get; init; }
 
+    /// <summary>The window's icon at a few sizes (none: the window system's default).</summary>
+    public IReadOnlyList<Texture2D> Icons { get; init; } = [];
+
     /// <summary>
     /// The clock: true gives every rendered frame exactly one frame (1/60 s) of game and real time, as a play
     /// script or a counted run needs; false follows the wall clock. A fixed clock does not wait for the
