@@ -27,6 +27,19 @@ public sealed class AppOptions
     /// <summary>Starts the engine demo scene instead of the game (shows every drawing feature).</summary>
     public bool Demo { get; set; }
 
+    /// <summary>--help: print the usage and stop.</summary>
+    public bool Help { get; set; }
+
+    /// <summary>--version: print the game's version and stop.</summary>
+    public bool Version { get; set; }
+
+    public const float MaxDpi = 2000f;
+    public const float MaxReportEvery = 3600f;
+
+    public const string Usage =
+        "Usage: KivoKitchen [--headless] [--play SCRIPT.json] [--report REPORT.json [--report-every S]] [--shots DIR] [--settings DIR] [--seed N] " +
+        "[--screen WxH] [--dpi N] [--safe-area L,B,R,T] [--screenshot FILE.png] [--frames N] [--fullscreen] [--demo] [--help] [--version]";
+
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
     public static AppOptions Parse(string[] args)
     {
@@ -56,7 +69,10 @@ public sealed class AppOptions
                     if (o.Width < 16 || o.Height < 16 || o.Width > 16384 || o.Height > 16384) throw new ArgumentException($"--screen {v} is out of range.");
                     break;
                 }
-                case "--dpi": o.Dpi = ParseFloat(a, Next()); break;
+                case "--dpi":
+                    o.Dpi = ParseFloat(a, Next());
+                    if (o.Dpi <= 0 || o.Dpi > MaxDpi) throw new ArgumentException($"--dpi {o.Dpi.ToString(CultureInfo.InvariantCulture)} is out of range (above 0, at most {MaxDpi}).");
+                    break;
                 case "--safe-area":
                 {
                     var v = Next();
@@ -66,16 +82,27 @@ public sealed class AppOptions
                     break;
                 }
                 case "--screenshot": o.ScreenshotPath = Next(); break;
-                case "--frames": o.Frames = ParseInt(a, Next()); break;
+                case "--frames":
+                    o.Frames = ParseInt(a, Next());
+                    if (o.Frames < 0) throw new ArgumentException($"--frames {o.Frames} is out of range (0 or more).");
+                    break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--demo": o.Demo = true; break;
                 case "--shots": o.ShotsFolder = Next(); break;
                 case "--report-every":
                     o.ReportEvery = ParseFloat(a, Next());
-                    if (!(o.ReportEvery > 0f)) throw new ArgumentException("--report-every wants a number of seconds above 0.");
+                    if (!(o.ReportEvery is > 0f and <= MaxReportEvery)) throw new ArgumentException($"--report-every wants a number of seconds above 0, at most {MaxReportEvery}.");
                     break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
+        }
+        if (o.SafeArea is { } sa)
+        {
+            // Insets from each edge: none negative, and the safe area left between them must not be empty.
+            if (sa.Any(v => v < 0) || sa[0] + sa[2] >= o.Width || sa[1] + sa[3] >= o.Height)
+                throw new ArgumentException($"--safe-area {string.Join(",", sa.Select(v => v.ToString(CultureInfo.InvariantCulture)))} does not fit a {o.Width}x{o.Height} screen (insets of 0 or more, smaller than the screen together).");
         }
         if (o.ShotsFolder != null)
         {

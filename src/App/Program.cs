@@ -13,10 +13,12 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("Usage: KivoKitchen [--headless] [--play SCRIPT.json --report REPORT.json [--shots DIR]] [--settings DIR] [--seed N] " +
-                                    "[--screen WxH] [--dpi N] [--safe-area L,B,R,T] [--screenshot FILE.png] [--frames N] [--fullscreen] [--demo]");
+            Console.Error.WriteLine(AppOptions.Usage);
             return 2;
         }
+        if (options.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
+        if (options.Version) { Console.WriteLine(GameVersion.Text); return 0; }
+        if (options.PlayScript != null && PlayRunner.RefuseEarly(options.PlayScript, options.ReportPath) is { } refused) return refused;
         return options.Headless ? RunHeadless(options) : DesktopLauncher.Run(options);
     }
 

@@ -34,29 +34,56 @@ public sealed class PlayRunner
     public TargetResolver Targets => _targets;
     public JArray Snapshots => _taken;
 
-    /// <summary>Runs the script file and writes the report; returns the process exit code.</summary>
+    /// <summary>
+    /// Runs the script file and writes the report; returns the process exit code: 0 every step ran, 1 a step
+    /// failed while running, 2 the script was refused before the run (unreadable, or a step written wrong).
+    /// </summary>
     public static int RunFile(IHost host, string scriptPath, string? reportPath, string? shotsFolder = null)
     {
         var runner = new PlayRunner(host) { ShotsFolder = shotsFolder };
-        string? error;
+        var error = Load(scriptPath, out var script);
+        var refused = error != null;
+        if (!refused) error = runner.Run(script!);
+        return Finish(runner.Report(error), reportPath, refused);
+    }
+
+    /// <summary>Before any window or game starts: a script that would be refused ends the run here (exit code 2), else null.</summary>
+    public static int? RefuseEarly(string scriptPath, string? reportPath)
+    {
+        var error = Load(scriptPath, out _);
+        return error == null ? null : Finish(new JObject { ["snapshots"] = new JArray(), ["error"] = error }, reportPath, refused: true);
+    }
+
+    /// <summary>Reads and checks the script; returns the one-line reason it cannot run, or null.</summary>
+    private static string? Load(string scriptPath, out JObject? script)
+    {
+        script = null;
         try
         {
-            var script = JObject.Parse(File.ReadAllText(scriptPath));
-            error = runner.Run(script);
+            // Labels and file names stay strings even when they look like dates.
+            using var reader = new JsonTextReader(new StringReader(File.ReadAllText(scriptPath))) { DateParseHandling = DateParseHandling.None };
+            var token = JToken.ReadFrom(reader);
+            if (PlayScriptCheck.Check(token) is { } fault) return fault;
+            script = (JObject)token;
+            return null;
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
-            error = $"The play script '{scriptPath}' could not be read: {e.Message}";
+            return $"The play script '{scriptPath}' could not be read: {e.Message.ReplaceLineEndings(" ")}";
         }
-        var report = runner.Report(error);
+    }
+
+    private static int Finish(JObject report, string? reportPath, bool refused)
+    {
+        var error = (string?)report["error"];
         if (reportPath != null)
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(reportPath));
             if (dir != null) Directory.CreateDirectory(dir);
             File.WriteAllText(reportPath, report.ToString(Formatting.Indented));
         }
-        if (error != null) Console.Error.WriteLine("Play script failed: " + error);
-        return error == null ? 0 : 1;
+        if (error != null) Console.Error.WriteLine((refused ? "Play script refused: " : "Play script failed: ") + error);
+        return error == null ? 0 : refused ? 2 : 1;
     }
 
     public JObject Report(string? error) => new() { ["snapshots"] = _taken, ["error"] = error };
@@ -64,7 +91,8 @@ public sealed class PlayRunner
     /// <summary>Runs every step; returns null on success or the error text.</summary>
     public string? Run(JObject script)
     {
-        if (script["steps"] is not JArray steps) return "A play script is {\"steps\": [...]}.";
+        if (PlayScriptCheck.Check(script) is { } fault) return fault;
+        var steps = (JArray)script["steps"]!;
         var index = 0;
         try
         {
