@@ -55,6 +55,43 @@ public class PanTests
         Assert.Empty(f.Problems);
     }
 
+    // The boy's drumstick: raw 1, pot +1, pan +3, so only the pan's entry, added, gives 4.
+    [Fact]
+    public void Food_takes_the_pan_bonus_once_across_visits_and_the_back_key_leaves_it_hot_in_the_kitchen()
+    {
+        var f = Pan("Drumstick").Enter();
+        var drumstick = Assert.Single(f.InPlay);
+        Assert.Equal(4, drumstick.iScore);
+
+        f.Input.Press(Key.Escape);
+        f.Scene.Host.RunFrame();
+        Assert.False(f.Root.ActiveSelf);
+        Assert.True(f.Scene.Node(SubSceneNames.Kitchen).ActiveInHierarchy);
+        Assert.Equal(10, drumstick.iTemperature);
+        Assert.True(f.Runtime.Physics.GetIgnoreLayerCollision(Layers.Food, Layers.Food));
+
+        f.Manager.SetLastGrabbedFood(drumstick);
+        f.Enter();
+        Assert.Equal(4, drumstick.iScore);
+        Assert.Empty(f.Problems);
+    }
+
+    // A finger sweeping through the pan pushes the food its own way.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_finger_pushes_the_food_the_way_it_moves(float way)
+    {
+        var f = Pan("Tomato").Enter(1.5f);
+        var tomato = f.InPlay[0];
+        var c = FoodManagerClass.CentreOf(tomato);
+        var from = f.ScreenOf(c + new System.Numerics.Vector3(-2f * way, 0f, 0f));
+        var to = f.ScreenOf(c + new System.Numerics.Vector3(1.5f * way, 0f, 0f));
+        f.Press(from, to, finger: 2, frames: 20);
+        f.Seconds(0.3f);
+        Assert.True((FoodManagerClass.CentreOf(tomato).X - c.X) * way > 0.2f, $"pushed along: {c.X} → {FoodManagerClass.CentreOf(tomato).X}");
+    }
+
     [Fact]
     public void A_boiled_piece_loses_its_boiled_look_gradually_while_it_fries()
     {

@@ -10,10 +10,10 @@ public class PotTests
     [Fact]
     public void Food_floats_in_the_pot_and_the_pot_bonus_comes_once_across_visits()
     {
-        var f = Pot("Potato").Enter();
+        // The boy's bread: raw 3, pot −1 (pan +1, microwave +1), so only the pot's entry gives 2.
+        var f = Pot("Bread").Enter();
         var potato = f.InPlay[0];
-        var raw = potato.FoodPreference[0];
-        Assert.Equal(raw + potato.FoodPreference[1], potato.iScore);
+        Assert.Equal(2, potato.iScore);
         Assert.True(potato.bHasBoiledScore && potato.bHasBeenBoiled && !potato.bHasBeenFried);
         Assert.False(potato.RBmyRigidbody!.UseGravity);
         Assert.Equal(f.Station.fDrag, potato.RBmyRigidbody.Drag);
@@ -33,7 +33,7 @@ public class PotTests
 
         f.Manager.SetLastGrabbedFood(potato);
         f.Enter();
-        Assert.Equal(raw + potato.FoodPreference[1], potato.iScore);
+        Assert.Equal(2, potato.iScore);
         Assert.Empty(f.Problems);
     }
 
@@ -73,8 +73,11 @@ public class PotTests
         var pot = f.Station;
         Color32 Colour(MeshFilter mf) => mf.SharedMesh!.Colors[0].ToColor32();
 
-        // Early on both have only started.
-        Assert.True(pot.boilingAlpha is > 0f and < BoilingSceneClass.MaxWaterWhite);
+        // Early on both have only started: after a second the bottom is under 2 % tinted, the water 0.09 white,
+        // and the ring round the pot is well on its way in.
+        Assert.InRange(pot.colorAlpha, 0.015f, 0.02f);
+        Assert.InRange(pot.boilingAlpha, 0.085f, 0.095f);
+        Assert.InRange(pot.redRing!.Material!.Color.A, 0.6f, 0.67f);
         f.Seconds(80f);
         Assert.True(pot.colorAlpha <= BoilingSceneClass.MaxBottomTint);
         Assert.Equal(BoilingSceneClass.MaxWaterWhite, pot.boilingAlpha);
@@ -134,6 +137,35 @@ public class PotTests
         f.Enter(0.5f);
         Assert.Equal(volume, pot.ASboilLoop.Volume);
         Assert.Empty(f.Problems);
+    }
+
+    // The finger sweeps through the tomato from one side; the tomato goes the finger's way whichever side.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_finger_stirs_the_food_the_way_it_moves_even_while_another_finger_comes_and_goes(float way)
+    {
+        var f = Pot("Tomato").Enter(2f);
+        var tomato = f.InPlay[0];
+        var c = FoodManagerClass.CentreOf(tomato);
+        var from = f.ScreenOf(c + new System.Numerics.Vector3(-2.5f * way, 0f, 0f));
+        var to = f.ScreenOf(c + new System.Numerics.Vector3(1.5f * way, 0f, 0f));
+        // A second finger rests on the pot's rim and lifts before the sweep: the first one still stirs.
+        var aside = f.ScreenOf(c + new System.Numerics.Vector3(0f, -2.4f, 0f));
+        f.Input.Down(3, from);
+        f.Scene.Host.RunFrame();
+        f.Tap(aside, finger: 6);
+        Assert.Equal(1, f.Station.iDragging);
+        for (var i = 1; i <= 20; i++)
+        {
+            f.Input.Move(3, System.Numerics.Vector2.Lerp(from, to, i / 20f));
+            f.Scene.Host.RunFrame();
+        }
+        f.Input.Up(3);
+        f.Scene.Host.RunFrame();
+        f.Seconds(0.3f);
+        Assert.True((FoodManagerClass.CentreOf(tomato).X - c.X) * way > 0.2f, $"pushed along: {c.X} → {FoodManagerClass.CentreOf(tomato).X}");
+        Assert.Equal(0, f.Station.iDragging);
     }
 
     [Fact]
