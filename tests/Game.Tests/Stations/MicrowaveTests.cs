@@ -135,6 +135,23 @@ public class MicrowaveTests
         Assert.Empty(f.Problems);
     }
 
+    // The boy's broccoli: raw 1, pot +2, microwave +1, so leaving after a run gives 2.
+    [Fact]
+    public void The_corner_icon_leaves_the_microwave_for_the_kitchen_with_the_food_hot_and_its_bonus()
+    {
+        var f = Oven("Broccoli").Enter(2.5f);
+        var broccoli = Assert.Single(f.InPlay);
+        f.Tap(Button(f));
+        Assert.True(f.Scene.Gcc.bHasCornerIcon);
+        f.Tap(f.Corner);
+        Assert.False(f.Root.ActiveSelf);
+        Assert.True(f.Scene.Node(SubSceneNames.Kitchen).ActiveInHierarchy);
+        Assert.False(f.Station.playing);
+        Assert.Equal(2, broccoli.iScore);
+        Assert.Equal(10, broccoli.iTemperature);
+        Assert.Empty(f.Problems);
+    }
+
     [Fact]
     public void An_egg_arrives_as_the_boiled_egg_and_falls_under_gravity()
     {

@@ -119,6 +119,14 @@ public sealed class MixerTests
         r.S.Frames(40);
         var body = r.S.Node(MixerGameBuilder.MixedFoodName);
         var restY = body.LocalPosition.Y;
+        var blades = r.Mixer.ABlades![MixerSceneClass.BladeState]!;
+
+        // A touch beside the button does nothing.
+        r.Down(5, new Vector3(900f, 300f, 0f));
+        r.S.Frames(1);
+        Assert.False(r.Mixer.bIsMixing);
+        Release(r, 5);
+        Assert.Equal(0f, blades.Time);
 
         Press(r, 0);
         r.Down(3, new Vector3(1100f, 200f, 0f));
@@ -136,6 +144,8 @@ public sealed class MixerTests
         Assert.True(body.LocalPosition.Y > restY + 2f);
         Assert.True(r.Mixer.MS_SplatParticleScript!.mixing);
         Assert.True(r.Mixer.MS_SplatParticleScript.mixSplatSystem!.ParticleCount > 0);
+        Assert.Equal(1f, blades.Speed);
+        Assert.InRange(blades.Time, 0.9f, 1.1f);
 
         // The other finger lifts, not the one on the button.
         r.Up(3);
@@ -147,11 +157,67 @@ public sealed class MixerTests
         Assert.False(r.Mixer.ASmixer.Loop);
         Assert.Equal(-1f, r.Mixer.ASMixedPush!.Speed);
         Assert.True(r.Mixer.MS_SplatParticleScript.paused);
+        var stopped = blades.Time;
         r.S.Frames(120);
+        Assert.Equal(stopped, blades.Time);
         // Sunk back; only the frozen churn may still lean it a little.
         Assert.InRange(body.LocalPosition.Y, restY - 0.15f, restY + 0.15f);
         Assert.Equal(0f, r.Mixer.fMixedTilingSpeed);
+        // The splashes stay on the glass until the blender is left; the next visit starts with a clean jug.
+        Assert.True(r.Mixer.MS_SplatParticleScript.mixSplatSystem.ParticleCount > 0);
+        r.Back();
+        r.S.Frames(1);
+        r.Fmc.SetLastGrabbedFood(Assert.Single(r.Fmc.GetActiveFoodObjects()));
+        r.Enter();
+        Assert.Equal(0, r.Mixer.MS_SplatParticleScript.mixSplatSystem.ParticleCount);
+        Assert.Equal(0, r.Mixer.MS_SplatParticleScript.mixSplatSystemBACK!.ParticleCount);
         Assert.Equal(0, r.S.Runtime.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void TheCornerIconShowsAndLeavesTheBlenderForTheKitchen()
+    {
+        var r = new Rig();
+        r.Fmc.SetLastGrabbedFood(r.Food("Banana"));
+        r.Enter();
+        r.S.Frames(90);
+        Assert.True(r.S.Gcc.bHasCornerIcon);
+        var corner = new Vector3(12f, r.S.Runtime.Screen.Height - 12f, 0f);
+        r.Down(1, corner);
+        r.S.Frames(1);
+        Release(r, 1);
+        Assert.False(r.Root.ActiveSelf);
+        Assert.True(r.S.Node("Kitchen").ActiveSelf);
+    }
+
+    [Fact]
+    public void AnOffCentrePieceArrivesWithItsCentreOfMassOnTheDropPoint()
+    {
+        var r = new Rig();
+        r.S.Runtime.Physics.Gravity = Vector3.Zero;
+        var tomato = r.Food("Tomato");
+        var z = tomato.Node.Position.Z;
+        var slicer = r.S.Node("GameController").GetComponent<KeenSlice>()!;
+        // A cut well off the middle: the small piece's centre of mass is far from its node's origin.
+        var halves = slicer.VendrelSplitByTriangle(tomato, new[] { new Vector3(0.35f, -2f, z - 1f), new Vector3(0.35f, 2f, z - 1f), new Vector3(0.35f, 0f, z + 1f) });
+        r.Fmc.HandleSlices(halves!);
+        var pieces = r.Fmc.GetActiveFoodObjects();
+        r.S.Frames(1);
+        var offset = pieces.Max(p => MathF.Abs(FoodManagerClass.CentreOf(p).X - p.Node.Position.X));
+        Assert.True(offset > 0.15f, $"the cut moved a centre of mass off its origin ({offset})");
+        var piece = pieces.OrderByDescending(p => MathF.Abs(FoodManagerClass.CentreOf(p).X - p.Node.Position.X)).First();
+        r.Fmc.SetLastGrabbedFood(piece);
+        pieces = r.Fmc.GetActiveFoodObjects();
+
+        r.Fmc.MoveFoodToGame(r.Root);
+
+        var spawn = r.Root.FindInSubtree("spawnPoint")!.Position;
+        foreach (var p in pieces)
+        {
+            var c = FoodManagerClass.CentreOf(p);
+            Assert.Equal(spawn.X, c.X, 3);
+            Assert.Equal(spawn.Y, c.Y, 3);
+        }
     }
 
     [Fact]
