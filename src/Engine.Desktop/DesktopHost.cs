@@ -195,6 +195,7 @@ public sealed class DesktopHost : IHost, IDisposable
         if (ReferenceEquals(Runtime.Overlay.TextMeasure, _fonts)) Runtime.Overlay.TextMeasure = new EstimatedTextMeasure();
         if (ReferenceEquals(Runtime.Input.Source, _input) || ReferenceEquals(Runtime.Input.Source, ScriptInput)) Runtime.Input.Source = null;
         _audio.Dispose();
+        _input.Dispose();
         _fonts.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();

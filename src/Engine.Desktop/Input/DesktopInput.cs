@@ -7,9 +7,10 @@ namespace Kivo.Engine.Desktop;
 /// The window's mouse, touch points and keys as the engine's input: see <see cref="PointerMapper"/> for
 /// the fingers; real touch points (where Raylib reports more than the emulated one) are used as they are.
 /// Escape and Backspace are the back key; the real mouse button 0 is reported too. A key pressed and let go
-/// between two frames (a quick tap) is held for that one frame, so it still counts once.
+/// between two frames (a quick tap) is held for that one frame, so it still counts once; so is a mouse click
+/// that was let go before the next frame, where the system says how many presses came in between.
 /// </summary>
-public sealed class DesktopInput : IInputSource
+public sealed class DesktopInput : IInputSource, IDisposable
 {
     private static readonly (KeyboardKey raylib, Key key)[] Keys =
     {
@@ -20,11 +21,15 @@ public sealed class DesktopInput : IInputSource
     };
 
     private readonly HashSet<KeyboardKey> _pressed = new();
+    private readonly X11ButtonPresses? _presses = X11ButtonPresses.TryOpen();
+    private readonly QuickPressLatch _latch = new();
+    private readonly int[] _pressCounts = new int[3];
 
     public void Poll(InputFrame frame)
     {
         _pressed.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)k);
+        var (left, right, middle) = Buttons();
         var height = Raylib.GetScreenHeight();
         var touches = Raylib.GetTouchPointCount();
         if (touches > 1)
@@ -34,15 +39,25 @@ public sealed class DesktopInput : IInputSource
         }
         else
         {
-            PointerMapper.Map(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right), height, frame.Fingers);
+            PointerMapper.Map(Raylib.GetMousePosition(), left, right, height, frame.Fingers);
         }
         var mouse = PointerMapper.ToScreen(Raylib.GetMousePosition(), height);
         frame.MousePosition = mouse;
-        frame.MouseButtons = (Raylib.IsMouseButtonDown(MouseButton.Left) ? 1 : 0) | (Raylib.IsMouseButtonDown(MouseButton.Right) ? 2 : 0) |
-                             (Raylib.IsMouseButtonDown(MouseButton.Middle) ? 4 : 0);
+        frame.MouseButtons = (left ? 1 : 0) | (right ? 2 : 0) | (middle ? 4 : 0);
         foreach (var (rk, k) in Keys)
             if (Raylib.IsKeyDown(rk) || _pressed.Contains(rk)) frame.KeysDown.Add(k);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) frame.Text.Append(char.ConvertFromUtf32(c));
     }
+
+    private (bool left, bool right, bool middle) Buttons()
+    {
+        _presses?.Collect(_pressCounts);
+        var over = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        return (_latch.Down(0, Raylib.IsMouseButtonDown(MouseButton.Left), _pressCounts[0], over),
+                _latch.Down(1, Raylib.IsMouseButtonDown(MouseButton.Right), _pressCounts[1], over),
+                _latch.Down(2, Raylib.IsMouseButtonDown(MouseButton.Middle), _pressCounts[2], over));
+    }
+
+    public void Dispose() => _presses?.Dispose();
 }
