@@ -86,11 +86,16 @@ public sealed partial class KeenSlice
         return m;
     }
 
-    /// <summary>Chains the cut edges into outlines and closes each outline that triangulates with a cap on both sides.</summary>
-    private void addCaps(int[] local, int n, int u, int N0, Vector2[] capUV, KeenList<int> frontIndices, KeenList<int> backIndices)
+    /// <summary>
+    /// Chains the cut edges into outlines and closes each with a cap on both sides. False when an outline does not
+    /// close or cannot be triangulated even the careful way: the cut would leave a hole, so it is not made.
+    /// </summary>
+    private bool addCaps(int[] local, int n, int u, int N0, Vector2[] capUV, Vector3[] cutPoints, Vector4 plane, Rect region, KeenList<int> frontIndices, KeenList<int> backIndices)
     {
         var s = _scratch;
-        chainLoops(local, n, u);
+        // The quick chaining follows any edge at a point, which is right while two cut edges meet at each point;
+        // where the plane runs through corners more meet, and only the careful way keeps every edge once.
+        if (!chainLoops(local, n, u) && !chainLoopsDirected(local, n, u)) return false;
         var loopStarts = s.loopStarts;
         var items = s.loopItems.content;
         var loops = loopStarts.Count - 1;
@@ -98,10 +103,18 @@ public sealed partial class KeenSlice
         {
             var start = loopStarts[l];
             var length = loopStarts[l + 1] - start;
+            // One or two points enclose nothing.
+            if (length < 3) continue;
             var contour = SliceScratch.Fit(ref s.contour, length);
             for (var k = 0; k < length; k++) contour[k] = capUV[local[items[start + k]]];
             var tris = s.capTriangles;
-            if (!triangulate(contour, length, tris)) continue;
+            if (!triangulate(contour, length, tris))
+            {
+                var outline = SliceScratch.Fit(ref s.outline, length);
+                for (var k = 0; k < length; k++) outline[k] = local[items[start + k]];
+                var mirror = (region.Width < 0f) != (region.Height < 0f);
+                if (!CapTriangulator.Triangulate(cutPoints, outline, length, new Vector3(plane.X, plane.Y, plane.Z), mirror, tris)) return false;
+            }
             var count = tris.Count;
             frontIndices.EnsureRoom(count);
             backIndices.EnsureRoom(count);
@@ -124,6 +137,7 @@ public sealed partial class KeenSlice
             frontIndices.nextFigure = fAt;
             backIndices.nextFigure = bAt;
         }
+        return true;
     }
 
     private static int partner(int j) => (j & 1) == 1 ? j - 1 : j + 1;
@@ -131,9 +145,10 @@ public sealed partial class KeenSlice
     /// <summary>
     /// Follows cut edges (a cut point and its partner) from vertex to vertex until the outline closes. Passes over
     /// the cut points repeat while a chain is open; a chain that comes back round to its open end is given up.
-    /// The loops go to the scratch loop lists (items, and start offsets with one past the end).
+    /// The loops go to the scratch loop lists (items, and start offsets with one past the end). False when some
+    /// edge was left out or taken twice.
     /// </summary>
-    private void chainLoops(int[] local, int n, int u)
+    private bool chainLoops(int[] local, int n, int u)
     {
         var s = _scratch;
         // Cut points grouped by the vertex they are on, in increasing order, so that the scan for the chain's
@@ -161,6 +176,7 @@ public sealed partial class KeenSlice
         var loopBegin = 0;
 
         var inChain = false;
+        var reused = false;
         var P = -1;
         do
         {
@@ -208,10 +224,13 @@ public sealed partial class KeenSlice
             }
         } while (inChain);
         items.Count = loopBegin;
+        // Right when every cut edge went into a closed outline exactly once.
+        return !reused && loopBegin == n / 2;
 
         int take(int j)
         {
             var q = partner(j);
+            reused |= used[j] || used[q];
             member[j] = true;
             member[q] = true;
             members.Add(j);
@@ -223,6 +242,73 @@ public sealed partial class KeenSlice
             inChain = true;
             return q + 1;
         }
+    }
+
+    /// <summary>
+    /// Chains the cut edges the way the outline runs (each triangle's edge from where it leaves the front side to
+    /// where it enters it), so each point is left as often as it is reached and every walk closes where it began.
+    /// Edges from a point to itself (corners on the plane) enclose nothing and are passed over. False when a walk
+    /// finds no way on: the outline is open.
+    /// </summary>
+    private bool chainLoopsDirected(int[] local, int n, int u)
+    {
+        var s = _scratch;
+        var edges = n / 2;
+        var enters = s.cutEnters;
+        var start = SliceScratch.Fit(ref s.outStart, u + 1);
+        var outEdges = SliceScratch.Fit(ref s.outEdges, edges);
+        var taken = SliceScratch.Fit(ref s.edgeTaken, edges);
+        Array.Clear(start, 0, u + 1);
+        for (var e = 0; e < edges; e++) start[from(e) + 1]++;
+        for (var i = 0; i < u; i++) start[i + 1] += start[i];
+        var fill = SliceScratch.Fit(ref s.weldNext, u);
+        Array.Copy(start, fill, u);
+        for (var e = 0; e < edges; e++) outEdges[fill[from(e)]++] = e;
+        Array.Clear(taken, 0, edges);
+
+        var items = s.loopItems;
+        items.Reset(n);
+        var loopStarts = s.loopStarts;
+        loopStarts.Reset(n + 1);
+        loopStarts.Add(0);
+        for (var first = 0; first < edges; first++)
+        {
+            if (taken[first]) continue;
+            taken[first] = true;
+            var origin = from(first);
+            if (to(first) == origin) continue;
+            var e = first;
+            while (true)
+            {
+                items.Add(toPoint(e));
+                var at = to(e);
+                if (at == origin) break;
+                var nextEdge = -1;
+                for (var k = start[at]; k < start[at + 1] && nextEdge < 0; k++)
+                    if (!taken[outEdges[k]]) nextEdge = outEdges[k];
+                if (nextEdge < 0) return false;
+                taken[nextEdge] = true;
+                e = nextEdge;
+                // Edges from a point to itself are walked past.
+                while (to(e) == from(e) && to(e) != origin)
+                {
+                    nextEdge = -1;
+                    for (var k = start[at]; k < start[at + 1] && nextEdge < 0; k++)
+                        if (!taken[outEdges[k]]) nextEdge = outEdges[k];
+                    if (nextEdge < 0) return false;
+                    taken[nextEdge] = true;
+                    e = nextEdge;
+                }
+            }
+            loopStarts.Add(items.Count);
+        }
+        return true;
+
+        // Edge e joins cut points 2e and 2e + 1; it runs towards the one where the outline enters the front side.
+        int fromPoint(int e) => enters[e] ? 2 * e + 1 : 2 * e;
+        int toPoint(int e) => enters[e] ? 2 * e : 2 * e + 1;
+        int from(int e) => local[fromPoint(e)];
+        int to(int e) => local[toPoint(e)];
     }
 
     // The first cut point at or after `from` on the given vertex, or −1.

@@ -57,7 +57,11 @@ public sealed partial class KeenSlice
         {
             var infill = infillFor(cache, j, infillsInForce);
             var straddling = _scratch.straddlingOf(j);
-            splitTriangles(plane, straddling.content, straddling.Count, cache, infill, front[j], back[j]);
+            if (!splitTriangles(plane, straddling.content, straddling.Count, cache, infill, front[j], back[j]))
+            {
+                Runtime.Log.Warning("KeenSlice could not close the cut face of '" + victim.Name + "' (mesh '" + mesh.Name + "'); the piece is not cut.");
+                return null;
+            }
         }
 
         var cut = false;

@@ -15,18 +15,21 @@ public sealed partial class KeenSlice
     private const double CellsPerUnit = 1e3;
     private const double ReachInCells = 2e-2;
 
-    /// <summary>Cuts the straddling triangles of one sub-mesh into its front and back index lists.</summary>
-    public void splitTriangles(Vector4 plane, int[] sourceIndices, MeshCache meshCache, InfillConfiguration? infill, KeenList<int> frontIndices, KeenList<int> backIndices) =>
+    /// <summary>
+    /// Cuts the straddling triangles of one sub-mesh into its front and back index lists. False when the cut's
+    /// outline cannot be capped (the lists then hold a cut with a hole, not to be used).
+    /// </summary>
+    public bool splitTriangles(Vector4 plane, int[] sourceIndices, MeshCache meshCache, InfillConfiguration? infill, KeenList<int> frontIndices, KeenList<int> backIndices) =>
         splitTriangles(plane, sourceIndices, sourceIndices.Length, meshCache, infill, frontIndices, backIndices);
 
     // One pass over the triangles: each cut point is welded to the earlier ones as it comes (welding only looks
     // back), so its final index is known at once and both sides' triangles are written straight out, in the
     // order and winding that listing corners and cut points first and numbering them afterwards would give.
-    internal void splitTriangles(Vector4 plane, int[] sourceIndices, int length, MeshCache meshCache, InfillConfiguration? infill, KeenList<int> frontIndices, KeenList<int> backIndices)
+    internal bool splitTriangles(Vector4 plane, int[] sourceIndices, int length, MeshCache meshCache, InfillConfiguration? infill, KeenList<int> frontIndices, KeenList<int> backIndices)
     {
         var s = _scratch;
         var L = length - length % 3;
-        if (L <= 0) return;
+        if (L <= 0) return true;
         var V = meshCache.vertices.array;
         var U = meshCache.UVs.array;
         var N0 = meshCache.vertices.Count;
@@ -41,6 +44,7 @@ public sealed partial class KeenSlice
         var next = SliceScratch.Fit(ref s.weldNext, most);
         var newV = SliceScratch.Fit(ref s.newV, byPosition ? 3 * most : most);
         var newUV = SliceScratch.Fit(ref s.newUV, byPosition ? 3 * most : most);
+        var enters = SliceScratch.Fit(ref s.cutEnters, T);
         s.weldPairs.Reset(most);
         if (byPosition) s.weldCells.Reset(most);
         frontIndices.EnsureRoom(6 * T);
@@ -62,6 +66,10 @@ public sealed partial class KeenSlice
             var d1 = ((a * p1.X + b * p1.Y) + c * p1.Z) + d;
             var d2 = ((a * p2.X + b * p2.Y) + c * p2.Z) + d;
             int nf = 0, nb = 0;
+            // In a triangle that reaches the front, a corner on the plane is stood for by its cut point (an edge
+            // to a front corner always starts or ends there), so it is not listed again behind: that would only
+            // add a triangle without area.
+            var reachesFront = d0 > 0f || d1 > 0f || d2 > 0f;
             for (var i = 0; i < 3; i++)
             {
                 // Corner i and the corner before it.
@@ -70,20 +78,23 @@ public sealed partial class KeenSlice
                 if (i == 0) { ci = i0; di = d0; cp = i2; dp = d2; }
                 else if (i == 1) { ci = i1; di = d1; cp = i0; dp = d0; }
                 else { ci = i2; di = d2; cp = i1; dp = d1; }
-                if ((di > 0f && dp < 0f) || (di < 0f && dp > 0f))
+                // Sides as the vertices were sorted: front only when the distance is above zero, so a corner on
+                // the plane is a back corner and the edge from it to a front corner is cut at that corner. Every
+                // straddling triangle then has exactly two cut edges and the outline runs through such corners
+                // without a gap.
+                var front = di > 0f;
+                if (front != dp > 0f)
                 {
-                    var r = N0 + cutPoint(cp, ci, n, ref u, V, U, plane, byPosition, sums, local, next, newV, newUV);
+                    // Which way the outline runs through this triangle: from where it leaves the front to where it
+                    // enters it, the same way round in every triangle of a consistently wound mesh.
+                    if ((n & 1) == 0) enters[n >> 1] = front;
+                    var r = N0 + cutPoint(cp, ci, di == 0f ? ci : dp == 0f ? cp : -1, n, ref u, V, U, plane, byPosition, sums, local, next, newV, newUV);
                     n++;
                     f[nf++] = r;
                     bk[nb++] = r;
                 }
-                if (di > 0f) f[nf++] = ci;
-                else if (di < 0f) bk[nb++] = ci;
-                else
-                {
-                    f[nf++] = ci;
-                    bk[nb++] = ci;
-                }
+                if (front) f[nf++] = ci;
+                else if (di != 0f || !reachesFront) bk[nb++] = ci;
             }
             emit(f, nf, fo, ref fAt);
             emit(bk, nb, bo, ref bAt);
@@ -106,12 +117,26 @@ public sealed partial class KeenSlice
         meshCache.vertices.AddArray(newV, newCount);
         meshCache.UVs.AddArray(newUV, newCount);
 
-        if (byPosition && u > 0) addCaps(local, n, u, N0, capUV!, frontIndices, backIndices);
+        if (byPosition && u > 0 && !addCaps(local, n, u, N0, capUV!, newV, plane, infill!.regionForInfill, frontIndices, backIndices))
+            return false;
+        return true;
     }
 
     // Three corners make one triangle, four make two; anything else (a corner count of one or two) makes none.
+    // Four corners with one point twice in a row (two edges cut at the same corner on the plane) are three.
     private static void emit(Span<int> corners, int count, int[] output, ref int at)
     {
+        if (count == 4)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                var later = (k + 1) & 3;
+                if (corners[k] != corners[later]) continue;
+                for (var i = later; i < 3; i++) corners[i] = corners[i + 1];
+                count = 3;
+                break;
+            }
+        }
         if (count == 3)
         {
             output[at] = corners[0];
@@ -137,10 +162,12 @@ public sealed partial class KeenSlice
     /// a new point placed where the edge meets the plane. Returns its number among the new points.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int cutPoint(int from, int to, int j, ref int u, Vector3[] V, Vector2[] U, Vector4 plane, bool byPosition, Vector3[] sums, int[] local, int[] next, Vector3[] newV, Vector2[] newUV)
+    private int cutPoint(int from, int to, int onPlane, int j, ref int u, Vector3[] V, Vector2[] U, Vector4 plane, bool byPosition, Vector3[] sums, int[] local, int[] next, Vector3[] newV, Vector2[] newUV)
     {
-        var lo = Math.Min(from, to);
-        var hi = Math.Max(from, to);
+        // An edge cut at a corner that lies on the plane: the point is that corner, whichever edge reaches it,
+        // so it is filed as the corner's pair with itself and every edge from that corner shares it.
+        var lo = onPlane >= 0 ? onPlane : Math.Min(from, to);
+        var hi = onPlane >= 0 ? onPlane : Math.Max(from, to);
         var S = V[lo] + V[hi];
         sums[j] = S;
         int match;
@@ -164,6 +191,12 @@ public sealed partial class KeenSlice
             _scratch.weldPairs.Set(key, j);
         }
         if (match != -1) return local[j] = local[match];
+        if (onPlane >= 0)
+        {
+            newV[u] = V[onPlane];
+            newUV[u] = U[onPlane];
+            return local[j] = u++;
+        }
 
         var t = intersectCommon(V[hi], V[lo], plane);
         // Limited to [0, 1]; a parameter that is not a number (rounding at vanishing distances) takes the edge's end.

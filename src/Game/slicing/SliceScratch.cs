@@ -29,6 +29,12 @@ internal sealed class SliceScratch
     public Vector3[] newV = Array.Empty<Vector3>();
     public Vector2[] newUV = Array.Empty<Vector2>();
     public Vector2[] capUV = Array.Empty<Vector2>();
+    // Per straddling triangle: whether its first cut point is where the outline enters the front side.
+    public bool[] cutEnters = Array.Empty<bool>();
+    // The careful chaining: each new point's outgoing cut edges, and which edges are taken.
+    public int[] outStart = Array.Empty<int>();
+    public int[] outEdges = Array.Empty<int>();
+    public bool[] edgeTaken = Array.Empty<bool>();
 
     // Loop chaining and cap triangulation.
     public int[] byVertexStart = Array.Empty<int>();
@@ -39,6 +45,7 @@ internal sealed class SliceScratch
     public readonly KeenList<int> loopItems = new(0);
     public readonly KeenList<int> loopStarts = new(0);
     public Vector2[] contour = Array.Empty<Vector2>();
+    public int[] outline = Array.Empty<int>();
     public readonly KeenList<int> capTriangles = new(0);
 
     // Compaction into the two result meshes: old vertex to new (all −1 between cuts) and new to old.

@@ -166,14 +166,14 @@ public sealed class MeshCutTests
         }
     }
 
-    /// <summary>An open-ended prism from z = 0 to 1 whose side wall follows the ring (no ends).</summary>
-    private static Mesh Prism(Vector2[] ring)
+    /// <summary>An open-ended prism from z = 0 to 1 whose side wall follows the ring (no ends), round the whole ring or stopping at its last point.</summary>
+    private static Mesh Prism(Vector2[] ring, bool closed = true)
     {
         var v = new List<Vector3>();
         var t = new List<int>();
         var n = ring.Length;
         for (var i = 0; i < n; i++) { v.Add(new Vector3(ring[i], 0)); v.Add(new Vector3(ring[i], 1)); }
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < (closed ? n : n - 1); i++)
         {
             int a = 2 * i, b = 2 * ((i + 1) % n);
             t.AddRange(new[] { a, b, b + 1, a, b + 1, a + 1 });
@@ -184,9 +184,9 @@ public sealed class MeshCutTests
     }
 
     [Theory]
-    [InlineData(1, 6)]   // a square wall: the outline has the corners and the quads' diagonals, eight points, six triangles a side
-    [InlineData(2, 0)]   // a wall that winds round the square twice: the outline runs over itself, no ear is found
-    public void An_outline_that_is_not_simple_gets_no_cap_and_the_cut_goes_on(int laps, int capTriangles)
+    [InlineData(1, 6)]    // a square wall: the outline has the corners and the quads' diagonals, eight points, six triangles a side
+    [InlineData(2, 12)]   // a wall that winds round the square twice: the outline runs over itself and is capped lap by lap
+    public void An_outline_that_runs_over_itself_is_capped_lap_by_lap(int laps, int capTriangles)
     {
         var fx = new SliceFixture();
         fx.CapSkin();
@@ -197,6 +197,25 @@ public sealed class MeshCutTests
         Assert.Equal(ring.Length * 3 + capTriangles, split.frontMesh.TriangleCount);
         Assert.Equal(ring.Length * 3 + capTriangles, split.backMesh.TriangleCount);
         SliceFixture.AssertWellFormed(split.frontMesh);
+        Assert.Empty(fx.Problems);
+    }
+
+    [Fact]
+    public void A_cut_whose_outline_cannot_be_closed_is_refused_and_the_piece_kept()
+    {
+        var fx = new SliceFixture();
+        fx.CapSkin();
+        // Three sides of a square wall: the cut's outline is an open line, no cap can close it.
+        var wall = Prism(new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) }, closed: false);
+        var plane = new Vector4(0, 0, 1, -0.5f);
+        Assert.Null(fx.Slicer.splitMeshByPlane(fx.Holder(wall), plane));
+        Assert.Contains(fx.Warnings, w => w.Contains("could not close the cut face"));
+
+        var piece = fx.Piece(wall);
+        var pieces = fx.Slicer.splitByPlane(piece, plane, false);
+        Assert.Equal(new[] { piece }, pieces);
+        Assert.Same(wall, SliceFixture.MeshOf(piece));
+        Assert.Equal(1, fx.Food.Manager.CountActiveFoodObjects());
         Assert.Empty(fx.Problems);
     }
 }

@@ -17,6 +17,7 @@ public static class PlainCut
     private struct Cut
     {
         public int Lo, Hi, CloneOf, Local;
+        public bool OnPlane;
     }
 
     /// <summary>Both halves, or null when the plane leaves one side empty in every sub-mesh or an index is bad.</summary>
@@ -43,39 +44,48 @@ public static class PlainCut
                 target.AddRange(new[] { t[i], t[i + 1], t[i + 2] });
             }
         }
-        for (var j = 0; j < mesh.SubMeshCount; j++) SplitSubMesh(plane, straddling[j], V, U, infillOf(j), front[j], back[j]);
+        for (var j = 0; j < mesh.SubMeshCount; j++)
+            if (!SplitSubMesh(plane, straddling[j], V, U, infillOf(j), front[j], back[j])) return null;
         if (!Enumerable.Range(0, mesh.SubMeshCount).Any(j => front[j].Count > 0 && back[j].Count > 0)) return null;
         return (Compact(front, V, U), Compact(back, V, U));
     }
 
     private static bool IsFront(Vector4 plane, Vector3 p) => plane.W + ((plane.X * p.X + plane.Y * p.Y) + plane.Z * p.Z) + 0.0 > 0;
 
-    private static void SplitSubMesh(Vector4 plane, List<int> source, List<Vector3> V, List<Vector2> U, Rect? infill, List<int> frontOut, List<int> backOut)
+    // False when the outline cannot be capped: the cut is refused.
+    private static bool SplitSubMesh(Vector4 plane, List<int> source, List<Vector3> V, List<Vector2> U, Rect? infill, List<int> frontOut, List<int> backOut)
     {
         var n0 = V.Count;
         // Per triangle: its front and back corners, each a vertex or (as ~cut) a cut point.
         var frontCorners = new List<List<int>>();
         var backCorners = new List<List<int>>();
         var cuts = new List<Cut>();
+        // Per triangle: whether its first cut point is where the outline enters the front side.
+        var enters = new List<bool>();
         for (var k0 = 0; k0 + 2 < source.Count; k0 += 3)
         {
             var f = new List<int>();
             var b = new List<int>();
+            var reachesFront = Enumerable.Range(0, 3).Any(i => Distance(plane, V[source[k0 + i]]) > 0f);
             for (var i = 0; i < 3; i++)
             {
                 var ci = source[k0 + i];
                 var cp = source[k0 + (i == 0 ? 2 : i - 1)];
                 var di = Distance(plane, V[ci]);
                 var dp = Distance(plane, V[cp]);
-                if ((di > 0f && dp < 0f) || (di < 0f && dp > 0f))
+                // A corner on the plane is a back corner; an edge from it to a front corner is cut at the corner.
+                var isFront = di > 0f;
+                if (isFront != dp > 0f)
                 {
-                    cuts.Add(new Cut { Lo = cp, Hi = ci });
+                    if (cuts.Count % 2 == 0) enters.Add(isFront);
+                    var on = di == 0f ? ci : dp == 0f ? cp : -1;
+                    cuts.Add(on >= 0 ? new Cut { Lo = on, Hi = on, OnPlane = true } : new Cut { Lo = cp, Hi = ci });
                     f.Add(~(cuts.Count - 1));
                     b.Add(~(cuts.Count - 1));
                 }
-                if (di > 0f) f.Add(ci);
-                else if (di < 0f) b.Add(ci);
-                else { f.Add(ci); b.Add(ci); }
+                // Such a corner is stood for by its cut point in a triangle that reaches the front.
+                if (isFront) f.Add(ci);
+                else if (di != 0f || !reachesFront) b.Add(ci);
             }
             frontCorners.Add(f);
             backCorners.Add(b);
@@ -109,6 +119,12 @@ public static class PlainCut
         var newUV = new List<Vector2>();
         foreach (var j in unique)
         {
+            if (cuts[j].OnPlane)
+            {
+                newV.Add(V[cuts[j].Lo]);
+                newUV.Add(U[cuts[j].Lo]);
+                continue;
+            }
             var t = Intersect(V[cuts[j].Hi], V[cuts[j].Lo], plane);
             t = t > 1f ? 1f : t >= 0f ? t : 0f;
             newV.Add(Lerp(V[cuts[j].Hi], V[cuts[j].Lo], t));
@@ -126,18 +142,29 @@ public static class PlainCut
 
         V.AddRange(newV);
         U.AddRange(newUV);
-        if (capUV == null) return;
+        if (capUV == null) return true;
         V.AddRange(newV);
         V.AddRange(newV);
         U.AddRange(capUV);
         U.AddRange(capUV);
-        if (u == 0) return;
+        if (u == 0) return true;
 
-        foreach (var loop in Loops(cuts.Select(c => c.Local).ToList()))
+        var locals = cuts.Select(c => c.Local).ToList();
+        var loops = Loops(locals);
+        if (loops == null && (loops = DirectedLoops(locals, enters)) == null) return false;
+        foreach (var loop in loops)
         {
+            if (loop.Count < 3) continue;
             var contour = loop.Select(j => capUV[cuts[j].Local]).ToArray();
             var tris = new List<int>();
-            if (!Triangulate(contour, tris)) continue;
+            if (!Triangulate(contour, tris))
+            {
+                tris.Clear();
+                var careful = new KeenList<int>(0);
+                var capRegion = infill!.Value;
+                if (!CapTriangulator.Triangulate(newV.ToArray(), loop.Select(j => cuts[j].Local).ToArray(), loop.Count, new Vector3(plane.X, plane.Y, plane.Z), (capRegion.Width < 0f) != (capRegion.Height < 0f), careful)) return false;
+                tris.AddRange(careful.ToArray());
+            }
             for (var i = 0; i < tris.Count; i += 3)
             {
                 int c0 = cuts[loop[tris[i]]].Local, c1 = cuts[loop[tris[i + 1]]].Local, c2 = cuts[loop[tris[i + 2]]].Local;
@@ -145,10 +172,17 @@ public static class PlainCut
                 backOut.AddRange(new[] { n0 + 2 * u + c0, n0 + 2 * u + c1, n0 + 2 * u + c2 });
             }
         }
+        return true;
     }
 
     private static void Emit(List<int> corners, List<int> output)
     {
+        // One point twice in a row (two edges cut at the same corner) leaves three corners.
+        if (corners.Count == 4)
+        {
+            var k = Enumerable.Range(0, 4).FirstOrDefault(i => corners[i] == corners[(i + 1) % 4], -1);
+            if (k >= 0) corners.RemoveAt((k + 1) % 4);
+        }
         if (corners.Count == 3) output.AddRange(corners);
         else if (corners.Count == 4) output.AddRange(new[] { corners[0], corners[1], corners[3], corners[1], corners[2], corners[3] });
     }
@@ -210,8 +244,9 @@ public static class PlainCut
     private static int Partner(int j) => (j & 1) == 1 ? j - 1 : j + 1;
 
     // Cut edges chained by scanning every cut point for the next one on the open end's vertex; passes repeat while
-    // a chain is open, and a chain that comes back to its open end is dropped.
-    private static List<List<int>> Loops(List<int> local)
+    // a chain is open, and a chain that comes back to its open end is dropped. Null unless every edge went into a
+    // loop exactly once.
+    private static List<List<int>>? Loops(List<int> local)
     {
         var n = local.Count;
         var used = new bool[n];
@@ -219,6 +254,7 @@ public static class PlainCut
         var loops = new List<List<int>>();
         var current = new List<int>();
         var inChain = false;
+        var reused = false;
         var P = -1;
         do
         {
@@ -254,11 +290,12 @@ public static class PlainCut
                 else j = Take(j);
             }
         } while (inChain);
-        return loops;
+        return reused || loops.Sum(l => l.Count) != n / 2 ? null : loops;
 
         int Take(int j)
         {
             var q = Partner(j);
+            reused |= used[j] || used[q];
             member[j] = member[q] = true;
             used[j] = used[q] = true;
             current.Add(q);
@@ -266,6 +303,40 @@ public static class PlainCut
             inChain = true;
             return q + 1;
         }
+    }
+
+    // Edges walked the way the outline runs, each time taking the lowest-numbered edge not yet taken that leaves
+    // the point reached, until the walk is back where it began; edges from a point to itself are passed over.
+    private static List<List<int>>? DirectedLoops(List<int> local, List<bool> enters)
+    {
+        var edges = local.Count / 2;
+        int FromPoint(int e) => enters[e] ? 2 * e + 1 : 2 * e;
+        int ToPoint(int e) => enters[e] ? 2 * e : 2 * e + 1;
+        var taken = new bool[edges];
+        var loops = new List<List<int>>();
+        for (var first = 0; first < edges; first++)
+        {
+            if (taken[first]) continue;
+            taken[first] = true;
+            var origin = local[FromPoint(first)];
+            if (local[ToPoint(first)] == origin) continue;
+            var loop = new List<int>();
+            var e = first;
+            while (true)
+            {
+                loop.Add(ToPoint(e));
+                var at = local[ToPoint(e)];
+                if (at == origin) break;
+                do
+                {
+                    e = Enumerable.Range(0, edges).FirstOrDefault(k => !taken[k] && local[FromPoint(k)] == at, -1);
+                    if (e < 0) return null;
+                    taken[e] = true;
+                } while (local[ToPoint(e)] == local[FromPoint(e)]);
+            }
+            loops.Add(loop);
+        }
+        return loops;
     }
 
     private static bool Triangulate(Vector2[] contour, List<int> result)

@@ -20,9 +20,10 @@ public sealed class SplitTrianglesTests
     // x of the three corners (cut by x = 0, normal +x); triangles in front, behind; new vertices
     [InlineData(1f, -1f, -1f, 1, 2, 1 * 2)]   // one front, two behind: front 3 corners, back 4
     [InlineData(1f, 1f, -1f, 2, 1, 2)]
-    [InlineData(1f, 0f, -1f, 1, 1, 1)]        // a corner on the plane goes to both sides: one cut point
-    [InlineData(1f, 0f, 0f, 1, 0, 0)]         // one front corner, two on the plane: nothing behind
-    [InlineData(-1f, 0f, 0f, 0, 1, 0)]
+    [InlineData(1f, 0f, -1f, 1, 1, 2)]        // a corner on the plane is cut there: a point at it and one on the far edge
+    [InlineData(1f, 0f, 0f, 1, 0, 2)]         // one front corner, two on the plane: nothing behind, the outline runs along the edge
+    [InlineData(1f, 0f, 1f, 1, 0, 1)]         // touching the plane at one corner: both its edges cut there, one point, one triangle
+    [InlineData(-1f, 0f, 0f, 0, 1, 0)]        // nothing in front: not cut
     public void Straddling_triangles_split_by_their_corner_sides_and_keep_their_winding(float x0, float x1, float x2, int front, int back, int added)
     {
         var fx = new SliceFixture();
