@@ -18,11 +18,16 @@ public class CutTests
         f.Seconds(0.05f);
         f.Input.Move(0, to);
         f.Seconds(0.05f);
+        var line = f.Board.sliceLine!.GetComponent<Renderer>()!;
+        Assert.True(line.Enabled);
         f.Input.Up(0);
         f.Scene.Host.RunFrame();
+        Assert.False(line.Enabled);
 
         var pieces = f.InPlay;
         Assert.Equal(2, pieces.Length);
+        // Each new piece gets its own push at once (a random one, so only their sum is sure to be felt).
+        Assert.True(pieces.Sum(p => p.RBmyRigidbody!.Velocity.Length()) > 0.5f, "the halves are pushed apart");
         Assert.True(f.Board.bHasSliced);
         Assert.False(f.Scene.Gcc.bShowPreviewLine);
         Assert.All(pieces, p => Assert.True(p.bHasBeenSliced));
@@ -55,7 +60,9 @@ public class CutTests
         var streak = f.Board.sliceParticle!;
         Assert.Equal(MathF.Atan2(to.Y - from.Y, to.X - from.X), streak.Particles[0].Rotation, 3);
         Assert.Equal((a.X + b.X) / 2f, streak.Node.Position.X, 3);
+        Assert.Equal((a.Y + b.Y) / 2f, streak.Node.Position.Y, 3);
         Assert.Equal(streak.Node.Position.X, f.Board.sliceSplat!.Node.Position.X, 4);
+        Assert.Equal(streak.Node.Position.Y, f.Board.sliceSplat.Node.Position.Y, 4);
 
         // Then each is pushed a little and they fall apart.
         f.Seconds(1f);
