@@ -56,6 +56,21 @@ public class HubFridgeTests
         h.NoProblems();
     }
 
+    // The guest answers a food taken from the fridge at once, by its raw score: the boy loves bananas (4), likes
+    // apples (3) and eats mushrooms in no form at all (a table of zeros) however they are cooked.
+    [Theory]
+    [InlineData("Banana", "bLove")]
+    [InlineData("Apple", "bLike")]
+    [InlineData("Mushroom", "bDislike")]
+    public void TheGuestAnswersAFoodTakenFromTheFridgeAtOnce(string food, string reaction)
+    {
+        var h = new HubRun();
+        h.Settle();
+        h.Run($$"""[{"tapNode": "{{food}}"}]""");
+        Assert.Equal(reaction, h.Gcc.sLastFoodReaction);
+        h.NoProblems();
+    }
+
     [Fact]
     public void HoldingAFoodAndLettingGoInsideTheFridgePutsItBack()
     {

@@ -18,30 +18,33 @@ public class EatingTests
         return (f, f.Gcc.CASCurrCharAnimScript!, f.Gcc.ACurrentCharAnimator!);
     }
 
-    private static IngredientClass Food(GameSceneFixture f, int score, int salt = 0, float area = 0.3f)
+    private static IngredientClass Food(GameSceneFixture f, int score, int salt = 0, float area = 0.3f, int pepper = 0)
     {
         var ic = f.Runtime.CreateNode("Bite").AddComponent<IngredientClass>();
         ic.iScore = score;
         ic.iSalty = salt;
+        ic.iPepprig = pepper;
         ic.fArea = area;
         ic.ingredientColor = new Color(0.9f, 0.3f, 0.2f);
         return ic;
     }
 
-    public static TheoryData<GameControllerClass.eCharacters, int, int, string, string> Bites => new()
+    // Salt and pepper each spoil a loved food on their own past nine shakes.
+    public static TheoryData<GameControllerClass.eCharacters, int, int, int, string, string> Bites => new()
     {
-        { GameControllerClass.eCharacters.Girl, 4, 0, P.ChewLove, "love" },
-        { GameControllerClass.eCharacters.Cow, 4, 10, P.ChewHate, "hate" },
-        { GameControllerClass.eCharacters.Cat, 3, 0, P.ChewLike, "like" },
-        { GameControllerClass.eCharacters.Boy, 2, 0, P.ChewDislike, "dislike" },
+        { GameControllerClass.eCharacters.Girl, 4, 0, 0, P.ChewLove, "love" },
+        { GameControllerClass.eCharacters.Cow, 4, 10, 0, P.ChewHate, "hate" },
+        { GameControllerClass.eCharacters.Girl, 4, 0, 10, P.ChewHate, "hate" },
+        { GameControllerClass.eCharacters.Cat, 3, 9, 9, P.ChewLike, "like" },
+        { GameControllerClass.eCharacters.Boy, 2, 0, 0, P.ChewDislike, "dislike" },
     };
 
     [Theory]
     [MemberData(nameof(Bites))]
-    public void A_bite_sets_the_guest_chewing_and_ends_in_its_reaction(GameControllerClass.eCharacters who, int score, int salt, string chew, string reaction)
+    public void A_bite_sets_the_guest_chewing_and_ends_in_its_reaction(GameControllerClass.eCharacters who, int score, int salt, int pepper, string chew, string reaction)
     {
         var (f, guest, anim) = Seated(who);
-        f.Gcc.Eat(Food(f, score, salt));
+        f.Gcc.Eat(Food(f, score, salt, pepper: pepper));
         Assert.True(guest.bBusy);
         Assert.True(anim.GetBool(chew));
         var seen = new List<string>();
