@@ -69,6 +69,16 @@ public sealed partial class FoodManagerClass
         return false;
     }
 
+    /// <summary>Hangs a given piece on a finger's grabber at <paramref name="at"/>, in front of the piece.</summary>
+    public void AttachFood(int iTouchIndex, IngredientClass ic, Vector3 at)
+    {
+        var i = Slot(iTouchIndex);
+        var grabber = TGrabberObj[i];
+        if (grabber == null) return;
+        grabber.Position = new Vector3(at.X, at.Y, ic.Node.Position.Z - 0.33f);
+        Attach(ic, i, false);
+    }
+
     private void Attach(IngredientClass ic, int i, bool bGrowGraphic)
     {
         ic.RBmyRigidbody ??= ic.GetComponent<Rigidbody>();

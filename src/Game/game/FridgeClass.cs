@@ -72,8 +72,9 @@ public sealed class FridgeClass : Component
     }
 
     /// <summary>
-    /// Takes the first display food (in shelf order, not the nearest) strictly within <see cref="fRadius"/>
-    /// of the touch and hangs a new piece made from it on the finger's grabber.
+    /// Takes the display food nearest the touch strictly within <see cref="fRadius"/> (the one under the
+    /// finger, or none) and hangs a new piece made from it on the finger's grabber. The new piece itself is
+    /// hung on: a ray through the touch could meet some other food on its way while the view still slides.
     /// </summary>
     public bool PickFood(int iTouchIndex, Vector3 V3InputScreenPos, Vector3 V3InputWorldPos, ref IngredientClass? IC_NewFood)
     {
@@ -81,16 +82,20 @@ public sealed class FridgeClass : Component
         if (aIC_Food.Length == 0 || fmc == null) return false;
         var z = aIC_Food[0].Node.Position.Z;
         var pick = new Vector3(V3InputWorldPos.X, V3InputWorldPos.Y, z);
-        var r2 = fRadius * fRadius;
+        IngredientClass? nearest = null;
+        var best = fRadius * fRadius;
         foreach (var ic in aIC_Food)
         {
             if (ic == null || !ic.Node.ActiveInHierarchy) continue;
-            if (Vector3.DistanceSquared(ic.Node.Position, pick) >= r2) continue;
-            IC_NewFood = fmc.ActivateFoodPiece(pick, ic, null, true, true);
-            fmc.TryAttachFood(iTouchIndex, V3InputScreenPos, pick, false, false);
-            ic.Node.SetActive(false);
-            return true;
+            var d = Vector3.DistanceSquared(ic.Node.Position, pick);
+            if (d >= best) continue;
+            best = d;
+            nearest = ic;
         }
-        return false;
+        if (nearest == null) return false;
+        IC_NewFood = fmc.ActivateFoodPiece(pick, nearest, null, true, true);
+        fmc.AttachFood(iTouchIndex, IC_NewFood, pick);
+        nearest.Node.SetActive(false);
+        return true;
     }
 }

@@ -95,6 +95,7 @@ public partial class GameControllerClass : Component
     public int iCornerIconType { get; private set; } = -1;
 
     private int iconRequest;
+    private int tipRequest;
 
     /// <summary>The screen scale found at set-up: screen height over <see cref="fRefHeight"/>.</summary>
     public float fScreenScale { get; private set; } = 1f;
@@ -261,6 +262,7 @@ public partial class GameControllerClass : Component
     /// <summary>Leaving the kitchen: the guest goes away and every piece in play returns to the pool.</summary>
     private void CleanUpHub()
     {
+        CancelTip();
         GOCurrentCharModel?.SetActive(false);
         CleanUpFood();
     }
@@ -321,13 +323,23 @@ public partial class GameControllerClass : Component
     {
         if (bShowingTip || (GOTips != null && GOTips.ActiveSelf)) yield break;
         bShowingTip = true;
+        var request = tipRequest;
         yield return new WaitSeconds(TipDelay);
+        if (request != tipRequest) yield break;
         if (newTexure != null && GOTips != null)
         {
             GOTips.GetComponent<Renderer>()?.Material?.SetTexture(Material.MainTex, newTexure);
             GOTips.SetActive(true);
         }
         bShowingTip = false;
+    }
+
+    /// <summary>The tip bubble goes, and a tip still waiting to appear never does (the child has left the kitchen).</summary>
+    public void CancelTip()
+    {
+        tipRequest++;
+        bShowingTip = false;
+        GOTips?.SetActive(false);
     }
 
     /// <summary>Whether a screen point is on the corner icon of the given size, with the caller's safe-area inset in pixels.</summary>

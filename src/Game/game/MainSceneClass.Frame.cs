@@ -217,7 +217,12 @@ public partial class MainSceneClass
             {
                 V3FingerScreenCurPos[i] = screen;
                 V3FingerWorldCurPos[i] = WorldPoint(screen);
-                HighlightSelectMiniGame(V3FingerWorldCurPos[i]);
+                if (bDragging[i]) HighlightSelectMiniGame(V3FingerWorldCurPos[i]);
+                else if (!TryMiniGameSelect(screen))
+                {
+                    GOToNewGame = null;
+                    UpdateMiniGameHL(null);
+                }
             }
         }
     }

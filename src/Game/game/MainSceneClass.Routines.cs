@@ -24,6 +24,15 @@ public partial class MainSceneClass
         Guest?.LookAtFood(false);
     }
 
+    private bool IsAnyFoodHeld()
+    {
+        var fmc = FMC_FoodManager;
+        if (fmc == null) return false;
+        foreach (var held in fmc.IC_CurGrabbedFood)
+            if (held != null) return true;
+        return false;
+    }
+
     public IEnumerator DelayedOpenEnv(Enum_Environment env, float delay)
     {
         yield return new WaitSeconds(delay);
@@ -31,6 +40,12 @@ public partial class MainSceneClass
         if (!Node.ActiveInHierarchy) yield break;
         if (env == Enum_Environment.Kitchen)
         {
+            // Never slide away from under a finger that carries food (to the mouth, say): wait until it lets go.
+            while (IsAnyFoodHeld())
+            {
+                yield return null;
+                if (!Node.ActiveInHierarchy) yield break;
+            }
             if (ECurEnv == Enum_Environment.None && (FMC_FoodManager?.CountActiveFoodObjects() ?? 0) > 0)
                 SetEnvironmentTarget(Enum_Environment.Kitchen, 0f, false);
         }

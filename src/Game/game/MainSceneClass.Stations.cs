@@ -4,7 +4,8 @@ using Kivo.Engine;
 namespace Kivo.Game;
 
 // Choosing a station: a tap on its counter object or a food carried near it highlights it, and the
-// selecting finger's lift enters it with the last grabbed food.
+// selecting finger's lift enters it with the last grabbed food. A carried food chooses by distance (a cut
+// food never the board); a finger without food chooses what it is on.
 public partial class MainSceneClass
 {
     public bool TryMiniGameSelect(Vector3 V3InputPosition)
@@ -14,8 +15,8 @@ public partial class MainSceneClass
             return false;
         GOToNewGame = StationOf(hit.Collider.Node);
         if (GOToNewGame == null) return false;
-        // A tap enters the board only with a food that has already been cut.
-        if (GOToNewGame == GOSlicingGame && FMC_FoodManager?.IC_LastGrabbedFood is not { bHasBeenSliced: true })
+        // A tap enters the board with the food in play, cut or not; with nothing to cut it stays shut.
+        if (GOToNewGame == GOSlicingGame && !(FMC_FoodManager?.IC_LastGrabbedFood is { } last && FMC_FoodManager.IsLive(last)))
         {
             GOToNewGame = null;
             return false;
@@ -141,7 +142,7 @@ public partial class MainSceneClass
         PlayMinigameSound(GOToNewGame);
         GOToNewGame.SetActive(true);
         GOToNewGame = null;
-        GCC_GameController?.GOTips?.SetActive(false);
+        GCC_GameController?.CancelTip();
         Node.Parent?.SetActive(false);
         return true;
     }

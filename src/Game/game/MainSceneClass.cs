@@ -246,7 +246,7 @@ public partial class MainSceneClass : Component
         }
         StartRoutine(gcc.GoToNewScene(1f, gcc.GOCharSelScene, gcc.GOMainScene, true));
         gcc.IconAnimation();
-        gcc.GOTips?.SetActive(false);
+        gcc.CancelTip();
     }
 
     /// <summary>The camera is less than <see cref="SettledDistance"/> left of its target.</summary>

@@ -58,13 +58,14 @@ public class FridgeTests
     }
 
     [Theory]
-    [InlineData(0.45f, 0f, true, "A")]   // both in reach: the first in shelf order, not the nearer
+    [InlineData(0.2f, 0f, true, "A")]    // both in reach: the nearer, the one under the finger
+    [InlineData(0.3f, 0f, true, "B")]
     [InlineData(1.4f, 0f, true, "B")]
     [InlineData(1.5f, 0f, true, null)]   // exactly the reach from B
     [InlineData(-1f, 0f, true, null)]    // exactly the reach from A
     [InlineData(0f, 0.99f, true, "A")]
     [InlineData(0.45f, 0f, false, "B")]  // a taken food is skipped
-    public void APickTakesTheFirstDisplayFoodStrictlyWithinReach(float x, float y, bool aOnShelf, string? expected)
+    public void APickTakesTheNearestDisplayFoodStrictlyWithinReach(float x, float y, bool aOnShelf, string? expected)
     {
         var r = new Rig();
         r.A.Node.SetActive(aOnShelf);
