@@ -191,6 +191,38 @@ public class CookAndFeedTests
         Assert.True(f.Manager.TryFeed(second));
     }
 
+    // A pool entry is eaten hot (shrunk into the mouth, steaming for good) and handed out again by the fridge:
+    // it comes back whole, where it was put, cold and without steam.
+    [Fact]
+    public void AnEatenHotPieceComesBackFromThePoolAsAFreshColdFood()
+    {
+        var f = new FoodFixture(2);
+        var food = f.Food("Banana", 1f, 0.6f, new[] { 4, 0, 0, 0, 0, 0 });
+        var ic = f.Take(food, -5f, 2f, fromFridge: true);
+        f.Take(food, 3f, 0f, fromFridge: true);
+        var visual = ic.GOVisualChild!;
+        var scale = visual.LocalScale;
+        var area = ic.fArea;
+        ic.iTemperature = 8;
+        ic.bCooling = false;
+        ic.steamPS!.Play();
+        f.Frames(2);
+        Assert.True(f.Manager.TryFeed(ic));
+        f.Seconds(0.7f);
+        Assert.False(ic.Node.ActiveSelf);
+        Assert.NotEqual(Vector3.Zero, visual.LocalPosition);
+
+        var again = f.Take(food, 1f, 0f, fromFridge: true);
+        Assert.Same(ic, again);
+        f.Frames(2);
+        Assert.Equal(scale, visual.LocalScale);
+        Assert.Equal(Vector3.Zero, visual.LocalPosition);
+        Assert.Equal(area, again.fArea, 4);
+        Assert.Equal(1f, again.VisualRenderer!.WorldBounds.Center.X, 2);
+        Assert.Equal(0, again.iTemperature);
+        Assert.False(again.steamPS!.IsPlaying);
+    }
+
     [Fact]
     public void EatingTheLastPieceScrollsTheHubToTheFridgeLater()
     {

@@ -63,6 +63,9 @@ public class CutTests
         Assert.Equal((a.Y + b.Y) / 2f, streak.Node.Position.Y, 3);
         Assert.Equal(streak.Node.Position.X, f.Board.sliceSplat!.Node.Position.X, 4);
         Assert.Equal(streak.Node.Position.Y, f.Board.sliceSplat.Node.Position.Y, 4);
+        // A raw tomato splats in its raw red, not in its fried colour.
+        Assert.Equal(tomato.ingredientColor, f.Board.sliceSplat.StartColor);
+        Assert.NotEqual(tomato.friedColor, tomato.ingredientColor);
 
         // Then each is pushed a little and they fall apart.
         f.Seconds(1f);

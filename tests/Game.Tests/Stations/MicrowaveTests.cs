@@ -48,7 +48,19 @@ public class MicrowaveTests
     [InlineData(null)]
     public void Switching_on_lights_the_oven_hums_and_heats_the_food_for_good(string? food)
     {
-        var f = (food != null ? Oven(food) : Oven()).Enter(1f);
+        var f = food != null ? Oven(food) : Oven();
+        // Food still hot from the pan goes in cold: no steam until the oven runs.
+        foreach (var ic in f.InPlay)
+        {
+            ic.iTemperature = 6;
+            ic.steamPS!.Play();
+        }
+        f.Enter(1f);
+        foreach (var ic in f.InPlay)
+        {
+            Assert.Equal(0, ic.iTemperature);
+            Assert.False(ic.steamPS!.IsPlaying);
+        }
         var m = f.Station;
         Assert.True(m.darkness!.Enabled);
         Assert.False(m.lightsOn!.Enabled || m.buttonPushed!.Enabled);
