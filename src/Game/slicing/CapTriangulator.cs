@@ -35,24 +35,43 @@ internal static class CapTriangulator
         var near = Math.Max(Coincident * scale, Rounding * reach);
 
         // Walk the outline; a point that comes back to one still open closes the run since then as its own loop.
+        // Open points are filed in cells as wide as the closeness, so the one a point comes back to is found
+        // among its own and the eight neighbouring cells.
         var open = new List<int>(length);
+        var slot = new int[length];
+        var cells = new Dictionary<(long, long), List<int>>();
         for (var k = 0; k < length; k++)
         {
+            var (cx, cy) = CellOf(x[k], y[k], near);
             var back = -1;
-            for (var i = open.Count - 1; i >= 0 && back < 0; i--)
-                if (Close(x, y, open[i], k, near)) back = i;
+            for (var dx = -1; dx <= 1; dx++)
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                if (!cells.TryGetValue((cx + dx, cy + dy), out var filed)) continue;
+                foreach (var j in filed)
+                    if (slot[j] > back && Close(x, y, j, k, near)) back = slot[j];
+            }
             if (back < 0)
             {
+                slot[k] = open.Count;
                 open.Add(k);
+                if (!cells.TryGetValue((cx, cy), out var own)) cells[(cx, cy)] = own = new List<int>(2);
+                own.Add(k);
                 continue;
             }
+            slot[k] = -1;
             if (!ClipLoop(x, y, open.GetRange(back, open.Count - back), near, result)) return false;
+            for (var i = back + 1; i < open.Count; i++) slot[open[i]] = -1;
             open.RemoveRange(back + 1, open.Count - back - 1);
         }
         // The last point may also come back to the first.
         while (open.Count > 1 && Close(x, y, open[^1], open[0], near)) open.RemoveAt(open.Count - 1);
         return ClipLoop(x, y, open, near, result);
     }
+
+    // Coordinates are a bounded share of the outline's size over the closeness, so the cell numbers fit.
+    private static (long, long) CellOf(double x, double y, double near) =>
+        ((long)Math.Floor(x / near), (long)Math.Floor(y / near));
 
     private static (double[] x, double[] y, double scale, double reach) Project(Vector3[] points, int[] loop, int length, Vector3 normal, bool mirror)
     {
@@ -80,41 +99,71 @@ internal static class CapTriangulator
     private static bool Close(double[] x, double[] y, int a, int b, double near) =>
         Math.Abs(x[a] - x[b]) <= near && Math.Abs(y[a] - y[b]) <= near;
 
-    // Ear clipping of one loop that does not come back to any of its points.
+    // Ear clipping of one loop that does not come back to any of its points. The loop is a ring of links; only
+    // corners that are not convex can lie inside an ear, so only they are tested against it, and a corner's kind
+    // is worked out again only when a neighbour goes. Long outlines along an earlier cap are nearly all convex or
+    // straight, so each ear costs a few tests rather than one per point.
     private static bool ClipLoop(double[] x, double[] y, List<int> loop, double near, KeenList<int> result)
     {
-        var V = new List<int>(loop);
-        if (V.Count < 3) return true;
-        if (SignedArea(x, y, V) < 0.0) V.Reverse();
+        var n = loop.Count;
+        if (n < 3) return true;
+        var P = loop.ToArray();
+        if (SignedArea(x, y, P) < 0.0) Array.Reverse(P);
+        var prev = new int[n];
+        var next = new int[n];
+        var kind = new CornerKind[n];
+        var listed = new bool[n];
+        var gone = new bool[n];
+        var blockers = new BlockerGrid(x, y, P, near);
+        for (var i = 0; i < n; i++)
+        {
+            prev[i] = i == 0 ? n - 1 : i - 1;
+            next[i] = i == n - 1 ? 0 : i + 1;
+        }
+        for (var i = 0; i < n; i++) Reclassify(i);
+
+        var left = n;
         var strict = true;
         var v = 0;
         var sinceLast = 0;
-        while (V.Count > 3)
+        while (left > 3)
         {
-            var nv = V.Count;
-            var u = (v + nv - 1) % nv;
-            var w = (v + 1) % nv;
-            var kind = Corner(x, y, V[u], V[v], V[w], near);
-            var clip = kind == CornerKind.Flat
-                || (kind == CornerKind.Convex && !Blocked(x, y, V, u, v, w, near, strict));
+            int u = prev[v], w = next[v];
+            var clip = kind[v] == CornerKind.Flat
+                || (kind[v] == CornerKind.Convex && !Blocked(x, y, P, blockers, gone, kind, u, v, w, near, strict));
             if (clip)
             {
-                Emit(result, V[u], V[v], V[w]);
-                V.RemoveAt(v);
-                if (v >= V.Count) v = 0;
+                Emit(result, P[u], P[v], P[w]);
+                gone[v] = true;
+                next[u] = w;
+                prev[w] = u;
+                left--;
+                Reclassify(u);
+                Reclassify(w);
+                v = w;
                 sinceLast = 0;
                 strict = true;
                 continue;
             }
-            v = (v + 1) % nv;
-            if (++sinceLast < nv) continue;
+            v = w;
+            if (++sinceLast < left) continue;
             // A whole round without an ear: let points lying on an ear's rim (touching loops) pass, once.
             if (!strict) return false;
             strict = false;
             sinceLast = 0;
         }
-        Emit(result, V[0], V[1], V[2]);
+        Emit(result, P[prev[v]], P[v], P[next[v]]);
         return true;
+
+        void Reclassify(int i)
+        {
+            kind[i] = Corner(x, y, P[prev[i]], P[i], P[next[i]], near);
+            if (kind[i] != CornerKind.Convex && !listed[i])
+            {
+                listed[i] = true;
+                blockers.Add(i);
+            }
+        }
     }
 
     private static void Emit(KeenList<int> result, int a, int b, int c)
@@ -144,37 +193,51 @@ internal static class CapTriangulator
         return cross > 0.0 ? CornerKind.Convex : CornerKind.Reflex;
     }
 
-    // Whether another remaining point lies in the ear (on its rim too, when strict); points at a corner's place
-    // never block.
-    private static bool Blocked(double[] x, double[] y, List<int> V, int u, int v, int w, double near, bool strict)
+    // Whether another remaining corner that is not convex lies in the ear (on its rim too, when strict); points
+    // at a corner's place never block.
+    private static bool Blocked(double[] x, double[] y, int[] P, BlockerGrid blockers, bool[] gone, CornerKind[] kind, int u, int v, int w, double near, bool strict)
     {
-        int a = V[u], b = V[v], c = V[w];
-        for (var i = 0; i < V.Count; i++)
+        int a = P[u], b = P[v], c = P[w];
+        var e0 = Edge(x, y, a, b);
+        var e1 = Edge(x, y, b, c);
+        var e2 = Edge(x, y, c, a);
+        var (gx0, gy0) = blockers.CellOf(Math.Min(x[a], Math.Min(x[b], x[c])) - near, Math.Min(y[a], Math.Min(y[b], y[c])) - near);
+        var (gx1, gy1) = blockers.CellOf(Math.Max(x[a], Math.Max(x[b], x[c])) + near, Math.Max(y[a], Math.Max(y[b], y[c])) + near);
+        for (var gx = gx0; gx <= gx1; gx++)
+        for (var gy = gy0; gy <= gy1; gy++)
         {
-            if (i == u || i == v || i == w) continue;
-            var p = V[i];
-            if (Close(x, y, p, a, near) || Close(x, y, p, b, near) || Close(x, y, p, c, near)) continue;
-            var d0 = Side(x, y, a, b, p);
-            var d1 = Side(x, y, b, c, p);
-            var d2 = Side(x, y, c, a, p);
-            if (strict ? d0 >= -near && d1 >= -near && d2 >= -near : d0 > near && d1 > near && d2 > near) return true;
+            var filed = blockers.At(gx, gy);
+            if (filed == null) continue;
+            foreach (var i in filed)
+            {
+                if (gone[i] || kind[i] == CornerKind.Convex || i == u || i == v || i == w) continue;
+                var p = P[i];
+                if (Close(x, y, p, a, near) || Close(x, y, p, b, near) || Close(x, y, p, c, near)) continue;
+                var d0 = Side(x, y, a, e0, p);
+                var d1 = Side(x, y, b, e1, p);
+                var d2 = Side(x, y, c, e2, p);
+                if (strict ? d0 >= -near && d1 >= -near && d2 >= -near : d0 > near && d1 > near && d2 > near) return true;
+            }
         }
         return false;
     }
 
-    // Distance of p from the line a→b, positive on its left.
-    private static double Side(double[] x, double[] y, int a, int b, int p)
+    // The direction of a→b scaled to unit length (zero for no length).
+    private static (double x, double y) Edge(double[] x, double[] y, int a, int b)
     {
         double ex = x[b] - x[a], ey = y[b] - y[a];
         var length = Math.Sqrt(ex * ex + ey * ey);
-        if (length == 0.0) return 0.0;
-        return (ex * (y[p] - y[a]) - ey * (x[p] - x[a])) / length;
+        return length == 0.0 ? (0.0, 0.0) : (ex / length, ey / length);
     }
 
-    private static double SignedArea(double[] x, double[] y, List<int> V)
+    // Distance of p from the line through a along the unit direction e, positive on its left.
+    private static double Side(double[] x, double[] y, int a, (double x, double y) e, int p) =>
+        e.x * (y[p] - y[a]) - e.y * (x[p] - x[a]);
+
+    private static double SignedArea(double[] x, double[] y, int[] V)
     {
         var a = 0.0;
-        for (int p = 0, q = V.Count - 1; p < V.Count; q = p++)
+        for (int p = 0, q = V.Length - 1; p < V.Length; q = p++)
             a += x[V[q]] * y[V[p]] - x[V[p]] * y[V[q]];
         return a * 0.5;
     }
