@@ -43,4 +43,28 @@ public class ClosedSurfaceTests
     {
         Assert.Equal(closed, ClosedSurface.IsClosedOutward(Make(shape)));
     }
+
+    [Fact]
+    public void Each_shape_is_examined_once_and_a_changed_mesh_again()
+    {
+        // Sizes no other test uses, so that nothing was examined before.
+        var first = Meshes.RoundedBox(new Vector3(2.37f, 1.13f, 0.61f), 0.17f);
+        var twin = Meshes.RoundedBox(new Vector3(2.37f, 1.13f, 0.61f), 0.17f);
+        var before = ClosedSurface.ExaminedOnThisThread;
+        Assert.True(ClosedSurface.IsClosedOutward(first));
+        Assert.True(ClosedSurface.IsClosedOutward(twin));
+        Assert.Equal(before + 1, ClosedSurface.ExaminedOnThisThread);
+
+        // The same object with one face fewer is another shape.
+        var t = twin.GetTriangles(0);
+        twin.SetTriangles(t[..^3], 0);
+        Assert.False(ClosedSurface.IsClosedOutward(twin));
+        // A face turned round keeps every count and every position.
+        var turned = (int[])t.Clone();
+        (turned[1], turned[2]) = (turned[2], turned[1]);
+        twin.SetTriangles(turned, 0);
+        Assert.False(ClosedSurface.IsClosedOutward(twin));
+        Assert.Equal(before + 3, ClosedSurface.ExaminedOnThisThread);
+        Assert.True(ClosedSurface.IsClosedOutward(first));
+    }
 }

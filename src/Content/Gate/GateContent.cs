@@ -16,6 +16,15 @@ public static class GateContent
         new(() => GateCardPainter.Paint(4, ParentalLock.BackgroundResource + "-hd2")),
     };
 
+    /// <summary>
+    /// Paints the three cards on a worker (the start scene does), so that opening the gate does not stop a
+    /// frame to paint the card.
+    /// </summary>
+    public static Task Warm() => Task.Run(() =>
+    {
+        foreach (var card in Cards) _ = card.Value;
+    });
+
     public static void Register(Runtime rt)
     {
         rt.Resources.Register(ParentalLock.ResourceName, r =>

@@ -20,6 +20,7 @@ public static class StartScene
         BoilingGameBuilder.Warm();
         FryingGameBuilder.Warm();
         MicroGameBuilder.Warm();
+        GateContent.Warm();
         var intro = rt.CreateNode(IntroNodeName).AddComponent<IntroMovieClass>();
         intro.fadeTexture = InterfaceTextures.FadeCover();
     }

@@ -13,7 +13,34 @@ public static class ClosedSurface
     /// <summary>Positions closer than this share of the mesh's size are the same point.</summary>
     private const float Weld = 1e-5f;
 
+    // Many meshes are built separately with the same contents (every rounded box of one size); the answer is
+    // kept by contents so that each shape is examined once. Cut pieces are all different: the table is emptied
+    // when it gets this long rather than kept for ever.
+    private const int MostRemembered = 4096;
+    private static readonly Dictionary<ContentKey, bool> Answers = new();
+    private static readonly object Gate = new();
+
+    [ThreadStatic] private static int s_examined;
+
+    /// <summary>How many meshes this thread has examined in full (not answered from the contents seen before).</summary>
+    public static int ExaminedOnThisThread => s_examined;
+
     public static bool IsClosedOutward(Mesh mesh)
+    {
+        var key = ContentKey.Of(mesh);
+        lock (Gate)
+            if (Answers.TryGetValue(key, out var known)) return known;
+        var closed = Examine(mesh);
+        s_examined++;
+        lock (Gate)
+        {
+            if (Answers.Count >= MostRemembered) Answers.Clear();
+            Answers[key] = closed;
+        }
+        return closed;
+    }
+
+    private static bool Examine(Mesh mesh)
     {
         var pos = mesh.Vertices;
         if (pos.Length < 4 || mesh.SubMeshCount == 0) return false;
