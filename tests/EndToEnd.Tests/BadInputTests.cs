@@ -116,7 +116,7 @@ public class BadInputTests
     public void Insets_that_leave_room_are_taken_whatever_order_the_options_come_in()
     {
         var o = AppOptions.Parse(["--safe-area", "0,100,0,100", "--screen", "800x600", "--dpi", "0.5"]);
-        Assert.Equal([0f, 100f, 0f, 100f], o.SafeArea);
+        Assert.Equal([0f, 100f, 0f, 100f], o.SafeArea!);
         Assert.Equal(0.5f, o.Dpi);
     }
 

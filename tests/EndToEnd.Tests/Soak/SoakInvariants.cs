@@ -65,20 +65,20 @@ public static class SoakInvariants
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
 
-/// <summary>Counters the invariants keep between frames, and the first warning that means a fault.</summary>
+/// <summary>Counters the invariants keep between frames, and every warning or error the storm was not expected to cause.</summary>
 public sealed class SoakState
 {
-    // Warnings that mean the pool's books or a food's shape went wrong, never bad outside input.
-    private static readonly string[] FaultWarnings = { "is not in use, not returned again", "has no area in the x–y plane" };
-
     public SoakState(Runtime rt)
     {
         rt.Log.MessageReceived += (message, _, level) =>
         {
-            if (level == LogLevel.Warning && FaultWarning == null && Array.Exists(FaultWarnings, message.Contains)) FaultWarning = message;
+            if (level is LogLevel.Warning or LogLevel.Error or LogLevel.Assert && !SoakExpected.Covers(message)) Unexpected.Add($"{level}: {message}");
         };
     }
 
     public int FadingFrames;
-    public string? FaultWarning;
+
+    public List<string> Unexpected { get; } = new();
+
+    public string? FaultWarning => Unexpected.Count > 0 ? Unexpected[0] : null;
 }
