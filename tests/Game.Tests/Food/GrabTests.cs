@@ -28,6 +28,27 @@ public class GrabTests
         Assert.Equal(new Vector3(1.2f, 0.9f, ic.Node.Position.Z - 0.33f), g);
     }
 
+    // Ids past the eleven grabbers (and negative ones) share grabber 0 rather than reaching past the arrays.
+    [Theory]
+    [InlineData(11)]
+    [InlineData(25)]
+    [InlineData(-1)]
+    public void AFingerIdWithoutAGrabberOfItsOwnUsesTheFirst(int id)
+    {
+        var f = new FoodFixture(4);
+        var ic = f.Take(f.Food("Tomato"), 1f, 1f);
+        f.Frames(1);
+
+        Assert.True(f.Manager.TryAttachFood(id, f.Screen(1f, 1f), World(1f, 1f), false, true));
+        Assert.Same(ic, f.Manager.IC_CurGrabbedFood[0]);
+        f.Manager.UpdateGrabberPos(id, World(1.5f, 1f), true, 0f, false, true);
+        Assert.Equal(1.5f, f.Manager.TGrabberObj[0]!.Position.X, 4);
+        f.Manager.ReleaseFood(id, true);
+        Assert.Null(f.Manager.IC_CurGrabbedFood[0]);
+        Assert.False(ic.bIsGrabbed);
+        Assert.Empty(f.Problems);
+    }
+
     [Fact]
     public void BesideAFoodOnlyTheRadiusGrabReachesItAndTheFirstInPoolOrderWins()
     {

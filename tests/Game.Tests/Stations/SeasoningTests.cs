@@ -153,11 +153,13 @@ public sealed class SeasoningTests
         // Ease-out: further than a straight line would have gone by now.
         Assert.True(from - salt.Node.Position.Y > (from - rest.Y) * alpha);
         Assert.Equal(rest.X - 1f, salt.Node.Position.X, 4);
+        // The bump is the landing's, not the fall's.
+        Assert.DoesNotContain(salt.ASMySound!.OneShots, s => s.Clip == salt.ACBounce);
 
         f.Seconds(1f / salt.fSmerpSpeed);
         Assert.Equal(rest.Y, salt.Node.Position.Y, 4);
         Assert.Equal(1f, salt.fSmerpInterpolator);
-        Assert.Equal(animate, salt.ASMySound!.OneShots.Any(s => s.Clip == salt.ACBounce));
+        Assert.Equal(animate ? 1 : 0, salt.ASMySound.OneShots.Count(s => s.Clip == salt.ACBounce));
         // Tipped back up: animated from the full lean, or upright at once.
         Assert.True(salt.ASRotation!.Time <= 0f);
         Assert.Equal(0f, salt.Node.FindChild(KitchenShakers.ModelName)!.LocalEulerAngles.Z, 1);

@@ -11,9 +11,12 @@ namespace Kivo.Game.Tests.Stations;
 /// </summary>
 public sealed class StationFixture<T> where T : Component
 {
-    public StationFixture(string root, params string[] foods)
+    public StationFixture(string root, params string[] foods) : this(root, null, foods) { }
+
+    /// <summary>The station on a screen with the given safe-area insets (pixels: left, bottom, right, top).</summary>
+    public StationFixture(string root, Rect? safeAreaInsets, params string[] foods)
     {
-        Scene = new GameSceneFixture();
+        Scene = new GameSceneFixture(safeAreaInsets: safeAreaInsets);
         Runtime.Log.Sink = e => Log.Add(e);
         Manager = Scene.Gcc.FMC_FoodManager!;
         Root = Scene.Node(root);
