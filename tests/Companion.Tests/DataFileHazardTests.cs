@@ -51,7 +51,7 @@ public sealed class DataFileHazardTests : IDisposable
     [InlineData("fifo")]
     [InlineData("socket")]
     [InlineData("folder")]
-    public void A_journal_is_never_appended_through_a_hazard(string kind)
+    public void A_journal_is_never_appended_through_a_hazard_which_is_moved_aside_for_a_new_journal(string kind)
     {
         var path = Path.Combine(_dir, "analytics.jsonl");
         var outside = Hazard.Plant(kind, path);
@@ -59,7 +59,10 @@ public sealed class DataFileHazardTests : IDisposable
         var journal = new LocalJournal(_dir, "analytics.jsonl", rt.Log);
         Hazard.WithoutBlocking(() => { journal.Append(new JObject { ["a"] = 1 }); journal.Append(new JObject { ["a"] = 2 }); return 0; });
         Hazard.AssertUntouched(kind, outside);
-        Assert.Single(rt.Log.History, e => e.Level == LogLevel.Warning);
+        Assert.Equal(DataFileKind.Regular, DataFile.KindOf(path));
+        Assert.Equal("{\"a\":1}\n{\"a\":2}\n", File.ReadAllText(path));
+        Assert.NotEqual(DataFileKind.Missing, DataFile.KindOf(path + ".bad"));
+        Assert.Contains("analytics.jsonl.bad", Assert.Single(rt.Log.History, e => e.Level == LogLevel.Warning).Message);
         Assert.Equal(0, rt.Log.ExceptionCount);
     }
 

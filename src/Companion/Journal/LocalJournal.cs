@@ -7,8 +7,8 @@ namespace Kivo.Companion;
 /// <summary>
 /// Appends one JSON object per line to a file in the user's data folder. When a line would take the file
 /// past <see cref="MaxBytes"/>, the file becomes "NAME.1" (replacing the older one) and a new file starts.
-/// A failing disk costs the line and one warning, never the game; so does a link, pipe or device in the
-/// file's place, which is never written through.
+/// A failing disk costs the line and one warning, never the game. A link, pipe or device in the file's
+/// place is never written through: it is moved aside as ".bad" with one warning and a new journal starts.
 /// </summary>
 public sealed class LocalJournal
 {
@@ -52,7 +52,7 @@ public sealed class LocalJournal
                 var bytes = System.Text.Encoding.UTF8.GetByteCount(line);
                 var info = new FileInfo(Path);
                 if (DataFile.KindOf(Path) == DataFileKind.Regular && info.Length > 0 && info.Length + bytes > MaxBytes) File.Move(Path, RotatedName(Path), overwrite: true);
-                using var fs = DataFile.OpenAppend(Path);
+                using var fs = OpenOrSetAside();
                 fs.Write(System.Text.Encoding.UTF8.GetBytes(line));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -61,6 +61,20 @@ public sealed class LocalJournal
                 _warned = true;
                 _log.Warning($"'{Path}' could not be written ({e.Message}); its lines are dropped.");
             }
+        }
+    }
+
+    // A link, pipe, socket or folder in the journal's place is moved aside once (never written through) and a new journal starts.
+    private FileStream OpenOrSetAside()
+    {
+        try { return DataFile.OpenAppend(Path!); }
+        catch (DataFileRefusedException e) when (!_warned)
+        {
+            var kept = DataFile.SetAside(Path!, out var reason);
+            if (kept == null) throw new IOException($"{e.Message}, and it could not be moved aside ({reason})", e);
+            _warned = true;
+            _log.Warning($"'{Path}' {e.Reason}; it was kept as '{kept}' and a new journal starts.");
+            return DataFile.OpenAppend(Path!);
         }
     }
 }
