@@ -24,6 +24,9 @@ public sealed class AppOptions
     /// <summary>In the window without --play: --report FILE is rewritten with a live snapshot this often (real seconds).</summary>
     public float? ReportEvery { get; set; }
 
+    /// <summary>Writes the mixed sound to this WAV file, one frame of sound per frame (window or headless).</summary>
+    public string? RecordAudioPath { get; set; }
+
     /// <summary>Starts the engine demo scene instead of the game (shows every drawing feature).</summary>
     public bool Demo { get; set; }
 
@@ -38,7 +41,7 @@ public sealed class AppOptions
 
     public const string Usage =
         "Usage: KivoKitchen [--headless] [--play SCRIPT.json] [--report REPORT.json [--report-every S]] [--shots DIR] [--settings DIR] [--seed N] " +
-        "[--screen WxH] [--dpi N] [--safe-area L,B,R,T] [--screenshot FILE.png] [--frames N] [--fullscreen] [--demo] [--help] [--version]";
+        "[--screen WxH] [--dpi N] [--safe-area L,B,R,T] [--screenshot FILE.png] [--frames N] [--fullscreen] [--demo] [--record-audio FILE.wav] [--help] [--version]";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
     public static AppOptions Parse(string[] args)
@@ -95,6 +98,7 @@ public sealed class AppOptions
                     o.ReportEvery = ParseFloat(a, Next());
                     if (!(o.ReportEvery is > 0f and <= MaxReportEvery)) throw new ArgumentException($"--report-every wants a number of seconds above 0, at most {MaxReportEvery}.");
                     break;
+                case "--record-audio": o.RecordAudioPath = Next(); break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

@@ -54,6 +54,7 @@ public static class DesktopLauncher
 
         using (host)
         {
+            if (o.RecordAudioPath != null && !HeadlessSound.StartRecording(host.Audio, o.RecordAudioPath, rt)) return 1;
             Boot.Start(rt, o);
             if (o.PlayScript != null)
             {

@@ -26,7 +26,10 @@ public static class Program
     {
         var rt = Boot.CreateRuntime(o);
         rt.Log.Sink = ConsoleSink.Write;
-        var host = new HeadlessHost(rt);
+        IHost host = new HeadlessHost(rt);
+        using var sound = o.RecordAudioPath != null ? HeadlessSound.Open(host, o.RecordAudioPath) : null;
+        if (o.RecordAudioPath != null && sound == null) return 1;
+        host = sound ?? host;
         Boot.Start(rt, o);
         if (o.PlayScript != null) return PlayRunner.RunFile(host, o.PlayScript, o.ReportPath);
         var frames = o.Frames ?? 600;

@@ -93,7 +93,7 @@ public sealed class DesktopHost : IHost, IDisposable
         var real = _options.FixedClock ? 1f / FrameRate : Raylib.GetFrameTime();
         Runtime.Frame(_options.FixedClock ? real : Math.Clamp(real, 0f, 0.1f), real);
         _audio.Silent = Runtime.IsPaused;
-        _audio.Update();
+        _audio.Update(real); // the sources advanced by the real frame time
         _gameTicks = Stopwatch.GetTimestamp() - start;
         Draw(null);
         FramesRun++;

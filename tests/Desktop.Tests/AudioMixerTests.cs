@@ -135,4 +135,51 @@ public class AudioMixerTests
         Assert.All(Mix(rt, mixer, 4), s => Assert.Equal(0f, s));
         Assert.Equal(0, mixer.VoiceCount);
     }
+    [Fact]
+    public void Each_start_seam_end_and_stop_is_cued_at_its_frame_and_stems_keep_the_bed_apart_from_the_lines()
+    {
+        var rt = new Runtime(new RuntimeOptions { SettingsFolder = Path.GetTempPath() });
+        var bed = rt.CreateNode("bed").AddComponent<AudioSource>();
+        bed.Clip = new AudioClip("loop", Constant(0.25f, 4), Rate);
+        bed.Loop = true;
+        var line = rt.CreateNode("line").AddComponent<AudioSource>();
+        line.Clip = new AudioClip("hello", Constant(0.5f, 6), Rate);
+        bed.Play();
+        line.Play();
+        var cues = new List<MixCue>();
+        var mixer = new AudioMixer(Rate) { Cued = cues.Add, StemOf = s => s == bed ? 1 : 2 };
+
+        var buf = Mix(rt, mixer, 10);
+        Assert.Equal(0.75f, buf[0], 4);
+        Assert.Equal(0.25f, buf[8 * 2], 4); // the line is over
+        var stems = mixer.Stems;
+        Assert.Equal(new[] { 0.25f, 0.25f, 0.5f, 0.5f }, stems[..4]);
+        Assert.Equal(new[] { 0.25f, 0.25f, 0f, 0f }, stems[32..36]);
+        Assert.Equal(
+            new[] { "0 Start loop", "0 Start hello", "4 Seam loop", "6 End hello", "8 Seam loop" },
+            cues.OrderBy(c => c.Frame).Select(c => $"{c.Frame} {c.Kind} {c.Clip}"));
+
+        cues.Clear();
+        bed.Volume = 0.5f;
+        Mix(rt, mixer, 2);
+        Assert.Contains(cues, c => c.Kind == MixCueKind.Gain && c.Gain == 0.5f);
+        bed.Stop();
+        cues.Clear();
+        Mix(rt, mixer, 2);
+        Assert.Equal(new[] { "Stop loop" }, cues.Select(c => $"{c.Kind} {c.Clip}"));
+    }
+
+    [Fact]
+    public void A_silent_block_is_all_zeros_and_the_voices_go_on_from_where_they_were()
+    {
+        var ramp = Enumerable.Range(0, 100).Select(i => i / 100f).ToArray();
+        var (rt, src) = Source(ramp);
+        src.Play();
+        var mixer = new AudioMixer(Rate);
+        Mix(rt, mixer, 10);
+        var buf = new float[20];
+        mixer.Mix(rt.Audio, buf, 10, silent: true);
+        Assert.All(buf, s => Assert.Equal(0f, s));
+        Assert.Equal(0.1f, Mix(rt, mixer, 1)[0], 4);
+    }
 }

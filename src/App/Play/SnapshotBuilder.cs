@@ -76,7 +76,13 @@ public sealed class SnapshotBuilder
                     ["oneShot"] = true,
                 });
         }
-        return new JObject { ["playing"] = playing, ["listenerVolume"] = Math.Round(_rt.Audio.ListenerVolume, 4) };
+        // A paused application is silent whatever its sources say. The sound's clock is real time, which a pause
+        // does not stop: a recording's second N is realTime N.
+        return new JObject
+        {
+            ["playing"] = playing, ["listenerVolume"] = Math.Round(_rt.Audio.ListenerVolume, 4), ["paused"] = _rt.IsPaused,
+            ["realTime"] = Math.Round(_rt.Time.RealTime, 4),
+        };
     }
 
     private JObject Settings()

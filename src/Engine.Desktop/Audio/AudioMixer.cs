@@ -15,6 +15,9 @@ public sealed class AudioMixer
         public double Position; // in clip sample frames
         public int PlayCount;
         public bool Seen;
+        public bool Done; // a one-time clip that reached its end before its source noticed
+        public float Gain = -1f;
+        public int Stem;
     }
 
     private readonly Dictionary<AudioSource, Voice> _main = new(ReferenceEqualityComparer.Instance);
@@ -28,12 +31,34 @@ public sealed class AudioMixer
 
     public int VoiceCount => _main.Count + _shots.Count;
 
-    /// <summary>Fills <paramref name="frames"/> stereo frames of <paramref name="output"/> (2 floats each) with what plays now.</summary>
-    public void Mix(AudioSystem audio, float[] output, int frames)
+    /// <summary>Told of every start, loop seam, end and stop in the blocks it mixes (a recording's cue list).</summary>
+    public Action<MixCue>? Cued { get; set; }
+
+    /// <summary>
+    /// When set, each voice is also added to one of two stems by what this says of its source (1 the bed:
+    /// music and ambience; 2 the lines: guests' voices; 0 neither), for measuring one against the other.
+    /// </summary>
+    public Func<AudioSource, int>? StemOf { get; set; }
+
+    /// <summary>The last block's stems, 4 floats a frame: bed left, bed right, lines left, lines right.</summary>
+    public float[] Stems => _stems;
+
+    private float[] _stems = [];
+
+    /// <summary>
+    /// Fills <paramref name="frames"/> stereo frames of <paramref name="output"/> (2 floats each) with what plays
+    /// now, or with silence when <paramref name="silent"/> (the application is paused).
+    /// </summary>
+    public void Mix(AudioSystem audio, float[] output, int frames, bool silent = false)
     {
         Array.Clear(output, 0, frames * 2);
+        if (StemOf != null)
+        {
+            if (_stems.Length < frames * 4) _stems = new float[frames * 4];
+            Array.Clear(_stems, 0, frames * 4);
+        }
+        if (silent || audio.ListenerPaused) return;
         foreach (var v in _main.Values) v.Seen = false;
-        if (audio.ListenerPaused) return;
         var listener = Math.Clamp(audio.ListenerVolume, 0f, 1f);
 
         var sources = audio.Sources;
@@ -42,33 +67,57 @@ public sealed class AudioMixer
             var s = sources[i];
             if (s.Clip is { } clip && s.IsPlaying)
             {
-                if (!_main.TryGetValue(s, out var v)) _main[s] = v = new Voice { PlayCount = s.PlayCount, Position = s.Time * clip.Frequency };
-                if (v.PlayCount != s.PlayCount || Math.Abs(v.Position / clip.Frequency - s.Time) > ResyncSeconds)
+                var gain = s.Mute ? 0f : Math.Max(0f, s.Volume) * listener;
+                if (!_main.TryGetValue(s, out var v))
                 {
+                    _main[s] = v = new Voice { PlayCount = s.PlayCount, Position = s.Time * clip.Frequency, Stem = StemOf?.Invoke(s) ?? 0 };
+                    Cue(0, MixCueKind.Start, s, clip, gain, v);
+                }
+                if (v.PlayCount != s.PlayCount || !v.Done && Math.Abs(v.Position / clip.Frequency - s.Time) > ResyncSeconds)
+                {
+                    Cue(0, v.PlayCount != s.PlayCount ? MixCueKind.Start : MixCueKind.Jump, s, clip, gain, v);
                     v.PlayCount = s.PlayCount;
                     v.Position = s.Time * clip.Frequency;
+                    v.Done = false;
                 }
                 v.Seen = true;
-                var gain = s.Mute ? 0f : Math.Max(0f, s.Volume) * listener;
-                if (!Render(clip, v, gain, s.Pitch, s.Loop, output, frames)) v.Position = clip.SampleFrames; // finished
+                if (!v.Done && !Render(s, clip, v, gain, s.Pitch, s.Loop, output, frames))
+                {
+                    v.Position = clip.SampleFrames;
+                    v.Done = true;
+                }
             }
             foreach (var shot in s.OneShots)
-                if (!_shots.ContainsKey(shot)) _shots[shot] = (s, new Voice { Position = shot.Time * shot.Clip.Frequency });
+                if (!_shots.ContainsKey(shot))
+                {
+                    var sv = new Voice { Position = shot.Time * shot.Clip.Frequency, Stem = StemOf?.Invoke(s) ?? 0 };
+                    _shots[shot] = (s, sv);
+                    Cue(0, MixCueKind.Start, s, shot.Clip, s.Volume * shot.VolumeScale * listener, sv);
+                }
         }
 
         _dropShots.Clear();
         foreach (var (shot, (src, v)) in _shots)
         {
             // A shot plays out even after the engine dropped it from the list, unless its source went away.
-            if (!src.IsActiveAndEnabled || !Contains(sources, src)) { _dropShots.Add(shot); continue; }
+            if (!src.IsActiveAndEnabled || !Contains(sources, src))
+            {
+                Cue(0, MixCueKind.Stop, src, shot.Clip, 0f, v);
+                _dropShots.Add(shot);
+                continue;
+            }
             var gain = src.Mute ? 0f : Math.Max(0f, src.Volume) * Math.Max(0f, shot.VolumeScale) * listener;
-            if (!Render(shot.Clip, v, gain, src.Pitch, false, output, frames)) _dropShots.Add(shot);
+            if (!Render(src, shot.Clip, v, gain, src.Pitch, false, output, frames)) _dropShots.Add(shot);
         }
         foreach (var s in _dropShots) _shots.Remove(s);
 
         _dropSources.Clear();
         foreach (var (s, v) in _main)
-            if (!v.Seen) _dropSources.Add(s);
+            if (!v.Seen)
+            {
+                if (s.Clip is { } c && !v.Done) Cue(0, MixCueKind.Stop, s, c, 0f, v);
+                _dropSources.Add(s);
+            }
         foreach (var s in _dropSources) _main.Remove(s);
 
         for (var i = 0; i < frames * 2; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
@@ -81,21 +130,35 @@ public sealed class AudioMixer
         return false;
     }
 
+    private void Cue(int frame, MixCueKind kind, AudioSource s, AudioClip clip, float gain, Voice v)
+    {
+        if (Cued is { } cued) cued(new MixCue(frame, kind, s.Node.Name, clip.Name, gain, v.Stem));
+    }
+
     /// <summary>Adds the voice's next frames; false once a non-looping voice has reached its end.</summary>
-    private bool Render(AudioClip clip, Voice v, float gain, float pitch, bool loop, float[] output, int frames)
+    private bool Render(AudioSource s, AudioClip clip, Voice v, float gain, float pitch, bool loop, float[] output, int frames)
     {
         var length = clip.SampleFrames;
         if (length == 0) return false;
         var step = clip.Frequency / (double)SampleRate * Math.Abs(pitch);
         if (step <= 0) return true;
+        if (Math.Abs(gain - v.Gain) > 1e-3f && v.Gain >= 0f) Cue(0, MixCueKind.Gain, s, clip, gain, v);
+        v.Gain = gain;
+        var stem = v.Stem > 0 && StemOf != null ? _stems : null;
+        var so = v.Stem == 2 ? 2 : 0;
         var data = clip.Samples;
         var ch = clip.Channels;
         for (var i = 0; i < frames; i++)
         {
             if (v.Position >= length)
             {
-                if (!loop) return false;
+                if (!loop)
+                {
+                    Cue(i, MixCueKind.End, s, clip, gain, v);
+                    return false;
+                }
                 v.Position %= length;
+                Cue(i, MixCueKind.Seam, s, clip, gain, v);
             }
             var i0 = (int)v.Position;
             var frac = (float)(v.Position - i0);
@@ -114,8 +177,18 @@ public sealed class AudioMixer
             }
             output[i * 2] += l * gain;
             output[i * 2 + 1] += r * gain;
+            if (stem != null)
+            {
+                stem[i * 4 + so] += l * gain;
+                stem[i * 4 + so + 1] += r * gain;
+            }
             v.Position += step;
         }
-        return loop || v.Position < length;
+        if (!loop && v.Position >= length)
+        {
+            Cue(frames, MixCueKind.End, s, clip, gain, v);
+            return false;
+        }
+        return true;
     }
 }

@@ -5,6 +5,8 @@ namespace Kivo.Engine.Desktop;
 /// <summary>
 /// Real sound through a Raylib audio stream that we fill ourselves from the mixer, once per frame for as
 /// many buffers as the device has used up. Without an audio device everything plays silently (one warning).
+/// While recording, the mix runs on the frame clock instead (each frame mixes its own length of sound), the
+/// recorder gets every block and the device plays the same blocks from a short queue.
 /// </summary>
 public sealed unsafe class AudioOutput : IDisposable
 {
@@ -14,8 +16,11 @@ public sealed unsafe class AudioOutput : IDisposable
     private readonly Runtime _rt;
     private readonly AudioMixer _mixer = new(SampleRate);
     private readonly float[] _buffer = new float[BufferFrames * 2];
+    private readonly SampleQueue _queue = new(BufferFrames * 6);
     private AudioStream _stream;
     private bool _open;
+    private double _clock; // sample frames due since recording began
+    private long _mixed;
 
     public AudioOutput(Runtime runtime, bool enabled = true)
     {
@@ -49,21 +54,62 @@ public sealed unsafe class AudioOutput : IDisposable
     /// <summary>Feeds silence (the application is paused); voices pick up where the sources are on resume.</summary>
     public bool Silent { get; set; }
     public AudioMixer Mixer => _mixer;
+    public AudioRecorder? Recorder { get; private set; }
 
-    public void Update()
+    /// <summary>
+    /// From now on every mixed frame also goes to FILE.wav (see <see cref="AudioRecorder"/>); with
+    /// <paramref name="stemOf"/> the bed and the lines go to FILE.stems.wav as well.
+    /// </summary>
+    public void Record(string path, Func<AudioSource, int>? stemOf = null)
     {
+        Recorder?.Dispose();
+        Recorder = new AudioRecorder(path, SampleRate, stemOf != null);
+        _mixer.Cued = Recorder.Cue;
+        _mixer.StemOf = stemOf;
+        _clock = 0;
+        _mixed = 0;
+    }
+
+    /// <summary>One frame: <paramref name="frameSeconds"/> is how long it lasts on the host's clock.</summary>
+    public void Update(float frameSeconds)
+    {
+        if (Recorder != null) MixFrame(frameSeconds);
         if (!_open) return;
         var guard = 0;
         while (Raylib.IsAudioStreamProcessed(_stream) && guard++ < 4)
         {
-            if (Silent) Array.Clear(_buffer);
-            else _mixer.Mix(_rt.Audio, _buffer, BufferFrames);
+            if (Recorder != null) _queue.Pop(_buffer, BufferFrames);
+            else MixBlock(BufferFrames);
             fixed (float* p = _buffer) Raylib.UpdateAudioStream(_stream, p, BufferFrames);
         }
     }
 
+    private void MixFrame(float seconds)
+    {
+        _clock += Math.Max(0f, seconds) * (double)SampleRate;
+        var due = (long)(_clock + 1e-6) - _mixed;
+        while (due > 0)
+        {
+            var n = (int)Math.Min(due, BufferFrames);
+            MixBlock(n);
+            Recorder!.Write(_buffer, _mixer.Stems, n);
+            if (_open) _queue.Push(_buffer, n);
+            _mixed += n;
+            due -= n;
+        }
+    }
+
+    private void MixBlock(int frames)
+    {
+        _mixer.Mix(_rt.Audio, _buffer, frames, Silent || _rt.IsPaused);
+    }
+
     public void Dispose()
     {
+        Recorder?.Dispose();
+        Recorder = null;
+        _mixer.Cued = null;
+        _mixer.StemOf = null;
         if (!_open) return;
         _open = false;
         Raylib.StopAudioStream(_stream);

@@ -1,0 +1,77 @@
+using Kivo.App;
+using Kivo.App.Play;
+using Kivo.Engine;
+using Kivo.Engine.Desktop;
+using Kivo.Game;
+using Newtonsoft.Json.Linq;
+using Xunit;
+
+namespace Kivo.EndToEnd.Tests;
+
+/// <summary>A headless run recorded with --record-audio, as the window records it: the title's music, a pause, the switch.</summary>
+public class SoundRecordingTests
+{
+    private const int Rate = 44100;
+
+    private const string Script = """
+        {"steps": [
+          {"wait": 0.5}, {"tap": [640, 360]}, {"wait": 2}, {"report": "title"},
+          {"pause": true}, {"wait": 1}, {"report": "paused"},
+          {"pause": false}, {"wait": 1}, {"report": "resumed"}
+        ]}
+        """;
+
+    private sealed record Recording(float[] Mix, float[] Stems, Dictionary<string, JObject> Snaps, long Frames)
+    {
+        /// <summary>Root mean square of stem channels <paramref name="c0"/>, +1 between two snapshots' times.</summary>
+        public double Rms(float[] data, int channels, int c0, string from, string to)
+        {
+            int a = Sample(from), b = Sample(to);
+            double sum = 0;
+            for (var i = a; i < b; i++)
+                for (var c = c0; c < c0 + 2; c++) sum += data[i * channels + c] * (double)data[i * channels + c];
+            return Math.Sqrt(sum / Math.Max(1, (b - a) * 2));
+        }
+
+        public double Time(string label) => label == "start" ? 0 : (double)Snaps[label]["audio"]!["realTime"]!;
+
+        /// <summary>A snapshot's place in the recording: each 1/60 s frame is 735 sample frames.</summary>
+        public int Sample(string label) => label == "start" ? 0 : (int)Snaps[label]["frame"]! * (Rate / 60);
+    }
+
+    private static Recording Record(bool music)
+    {
+        var dir = AppProcess.TempDir("kivo-sound");
+        var path = Path.Combine(dir, "run.wav");
+        var o = new AppOptions { Headless = true, SettingsFolder = dir, Seed = 3, RecordAudioPath = path };
+        var rt = Boot.CreateRuntime(o);
+        rt.Settings.SetString(ServiceDebug.BaseUrlKey, "offline:");
+        rt.Settings.SetInt(GameControllerClass.MusicEnabledKey, music ? 1 : 0);
+        var runner = default(PlayRunner);
+        long frames;
+        using (var sound = HeadlessSound.Open(new HeadlessHost(rt), path)!)
+        {
+            Boot.Start(rt);
+            runner = new PlayRunner(sound);
+            Assert.Null(runner.Run(JObject.Parse(Script)));
+            frames = rt.Time.FrameCount;
+        }
+        var snaps = runner.Snapshots.Cast<JObject>().ToDictionary(s => (string)s["label"]!);
+        return new Recording(Wav.Read(path), Wav.Read(AudioRecorder.SidePath(path, ".stems.wav")), snaps, frames);
+    }
+
+    [Fact]
+    public void The_recording_follows_the_frame_clock_is_silent_while_paused_and_has_no_music_with_the_switch_off()
+    {
+        var on = Record(music: true);
+        Assert.Equal(on.Frames * Rate / 60 * 2, on.Mix.Length);
+        Assert.InRange(on.Mix.Length - on.Time("resumed") * Rate * 2, -200, 200);
+        Assert.True(on.Rms(on.Stems, 4, 0, "start", "title") > 0.01, "no music under the title");
+        Assert.Equal(0.0, on.Rms(on.Mix, 2, 0, "title", "paused"));
+        Assert.True(on.Rms(on.Mix, 2, 0, "paused", "resumed") > 0.01, "the sound did not come back after the pause");
+
+        var off = Record(music: false);
+        Assert.Equal(0.0, off.Rms(off.Stems, 4, 0, "start", "resumed"));
+        Assert.True(off.Rms(off.Mix, 2, 0, "start", "title") < on.Rms(on.Mix, 2, 0, "start", "title") / 4);
+    }
+}
