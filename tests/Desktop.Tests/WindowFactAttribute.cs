@@ -9,6 +9,20 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>
+/// A window test driven by real X input (xdotool) and read with real window pictures (imagemagick's import);
+/// skipped, with the reason, where the display or either tool is missing.
+/// </summary>
+public sealed class RealInputFactAttribute : FactAttribute
+{
+    public RealInputFactAttribute()
+    {
+        if (XServer.Unavailable is { } why) Skip = "Window test skipped: " + why;
+        else if (XServer.FindOnPath("xdotool") == null || XServer.FindOnPath("import") == null)
+            Skip = "Real-input test skipped: xdotool and imagemagick (import) are not installed";
+    }
+}
+
 /// <summary>A table of window cases; skipped like <see cref="WindowFactAttribute"/>.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {

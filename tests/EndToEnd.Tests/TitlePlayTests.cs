@@ -69,13 +69,16 @@ public class TitlePlayTests
     }
 
     [Fact]
-    public void The_back_key_on_the_title_after_the_film_ends_the_run()
+    public void On_the_title_a_pressed_back_key_does_nothing_and_one_held_for_two_seconds_ends_the_run()
     {
         var dir = AppProcess.TempDir("kivo-title");
         var (runner, rt) = StartGame(dir);
-        var error = runner.Run(JObject.Parse("""{"steps": [{"wait": 5.0}, {"key": "back"}, {"wait": 0.1}, {"report": "after"}]}"""));
+        var error = runner.Run(JObject.Parse("""
+            {"steps": [{"wait": 5.0}, {"key": "back"}, {"key": "backspace"}, {"key": {"name": "back", "hold": 1.5}}, {"wait": 0.5}, {"report": "still here"},
+                       {"key": {"name": "back", "hold": 2.2}}, {"wait": 0.1}, {"report": "after"}]}
+            """));
         Assert.Null(error);
         Assert.True(rt.Application.QuitRequested);
-        Assert.Empty(runner.Snapshots);
+        Assert.Equal("Title Scene", (string)Assert.Single(runner.Snapshots)["subScene"]!);
     }
 }

@@ -135,7 +135,7 @@ public sealed class PlayRunner
             case "fingerDown": FingerDown((JObject)value); break;
             case "fingerMove": FingerMove((JObject)value); break;
             case "fingerUp": _input.Up((int)value); Frame(); break;
-            case "key": Key((string?)value); break;
+            case "key": Key(value); break;
             case "pause": _rt.SetPaused((bool)value); break;
             case "native": Native((JObject)value); break;
             case "report": Snapshot((string?)value ?? ""); break;
@@ -274,9 +274,25 @@ public sealed class PlayRunner
         Frame();
     }
 
-    private void Key(string? key)
+    /// <summary>A key for one frame (<c>"back"</c>), or held for some seconds (<c>{"name": "back", "hold": 2.5}</c>) and let go.</summary>
+    private void Key(JToken value)
     {
-        var k = key?.ToLowerInvariant() switch
+        if (value is JObject o)
+        {
+            var held = KeyOf((string?)o["name"]);
+            var frames = o["hold"] is { } h ? Seconds(h) : 1;
+            _input.Hold(held, true);
+            Frames(Math.Max(1, frames));
+            _input.Hold(held, false);
+            Frame();
+            return;
+        }
+        _input.Press(KeyOf((string?)value));
+        Frame();
+    }
+
+    private static Engine.Key KeyOf(string? key) =>
+        key?.ToLowerInvariant() switch
         {
             "back" or "escape" => Engine.Key.Escape,
             "backspace" => Engine.Key.Backspace,
@@ -286,9 +302,6 @@ public sealed class PlayRunner
             "j" => Engine.Key.J,
             _ => throw new PlayScriptException($"Unknown key '{key}'."),
         };
-        _input.Press(k);
-        Frame();
-    }
 
     private void Native(JObject n)
     {

@@ -51,9 +51,11 @@ public static class PlayScriptCheck
                 if (v is not JArray touches) throw Fault("wants a list of touches", v, name);
                 foreach (var t in touches) Fields(name, t, [], ["id", "phase", "at", "tapCount"]);
                 break;
-            case "key":
-                if (v.Type != JTokenType.String || !Keys.Contains((string)v!)) throw Fault($"wants one of {string.Join(", ", Keys.Take(6))}", v, name);
+            case "key" when v is JObject:
+                Fields(name, v, ["name"], ["hold"]);
+                KeyName(name + ".name", v["name"]!);
                 break;
+            case "key": KeyName(name, v); break;
             case "pause": if (v.Type != JTokenType.Boolean) throw Fault("wants true or false", v, name); break;
             case "native":
                 Fields(name, v, ["node", "method"], ["data"]);
@@ -62,6 +64,11 @@ public static class PlayScriptCheck
             case "watch": Fields(name, v, [], ["label", "every", "for"]); break;
             default: throw new PlayScriptException($"Unknown step {Quote(name)}.");
         }
+    }
+
+    private static void KeyName(string what, JToken v)
+    {
+        if (v.Type != JTokenType.String || !Keys.Contains((string)v!)) throw Fault($"wants one of {string.Join(", ", Keys.Take(6))}", v, what);
     }
 
     private static void Fields(string step, JToken v, string[] required, string[] optional)

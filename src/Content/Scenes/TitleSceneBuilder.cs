@@ -38,6 +38,8 @@ public static class TitleSceneBuilder
         title.myCamera = cam;
         title.fadeTexture = gcc.fadeTexture ?? InterfaceTextures.FadeCover();
         title.fFadeSpeed = FadeSeconds;
+        title.leaveHint = InterfaceTextures.LeaveHint();
+        title.holdDot = InterfaceTextures.HoldDot();
         var click = root.AddComponent<AudioSource>();
         click.Clip = GameSounds.Get("click");
 

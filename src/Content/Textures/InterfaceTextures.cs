@@ -5,7 +5,7 @@ namespace Kivo.Content;
 
 /// <summary>
 /// The interface pictures: the seven corner-icon faces (kitchen, boy, girl, cat, cow, guest selection,
-/// empty), the fade cover and the tip bubble. Round, bright and softly shaded.
+/// empty), the fade cover, the tip bubble and the title's leave hint. Round, bright and softly shaded.
 /// </summary>
 public static class InterfaceTextures
 {
@@ -205,5 +205,27 @@ public static class InterfaceTextures
         Disc(c, new Vector2(38f, 40f), 15f, Color.White);
         c.Shade(body, FromTopLeft, 12f, new Color(0.2f, 0.3f, 0.5f, 0.12f), new Color(1f, 1f, 1f, 0f));
         return c.ToTexture("Tip Bubble");
+    }
+
+    /// <summary>The title's leave hint: an open door with an arrow going out, for a grown-up holding the back key.</summary>
+    public static Texture2D LeaveHint()
+    {
+        var c = Badge(new Color(0.62f, 0.7f, 0.85f));
+        var frame = Shape.RoundedRect(new Rect(34f, 26f, 40f, 72f), 5f);
+        c.Fill(frame, new Color(0.3f, 0.25f, 0.35f));
+        // The door swung open toward the viewer: a narrower panel on the frame's left edge.
+        Poly(c, new Color(0.95f, 0.7f, 0.4f), new Vector2(34f, 26f), new Vector2(52f, 18f), new Vector2(52f, 104f), new Vector2(34f, 98f));
+        Disc(c, new Vector2(48f, 60f), 3f, new Color(0.6f, 0.4f, 0.2f));
+        c.Fill(Shape.Capsule(new Vector2(62f, 62f), new Vector2(90f, 62f), 5f), Color.White);
+        Poly(c, Color.White, new Vector2(86f, 76f), new Vector2(104f, 62f), new Vector2(86f, 48f));
+        return c.ToTexture("Leave Hint");
+    }
+
+    /// <summary>One dot of the hold ring around the leave hint, white to be tinted.</summary>
+    public static Texture2D HoldDot()
+    {
+        var c = new PaintCanvas(32, 32, new Color(1f, 1f, 1f, 0f));
+        Disc(c, new Vector2(16f, 16f), 13f, Color.White);
+        return c.ToTexture("Hold Dot");
     }
 }

@@ -4,8 +4,10 @@ namespace Kivo.Game;
 
 /// <summary>
 /// The title sub-scene on its root: fades the picture in once per run, spins the play button when a finger
-/// lifts on it, leads to the guest selection when the spin ends, and quits on the back key unless a
-/// parental gate or a film is in front of the game.
+/// lifts on it, leads to the guest selection when the spin ends, and quits when the back key is held for
+/// <see cref="LeaveHoldSeconds"/> over the bare title (no parental gate, no film): a child's stray press on
+/// the keyboard never ends the game. While it is held a door and a ring of dots that light up one by one
+/// show what is coming, without words; letting go early leaves everything as it was.
 /// </summary>
 public sealed class TitleSceneScript : Component
 {
@@ -18,6 +20,15 @@ public sealed class TitleSceneScript : Component
     /// <summary>Seconds after start-up before the fade-in begins.</summary>
     public const float FadeStartTime = 0.5f;
 
+    /// <summary>How long the back key must be held over the bare title to leave the game.</summary>
+    public const float LeaveHoldSeconds = 2f;
+
+    /// <summary>Dots in the ring around the leave hint; one lights per equal share of the hold.</summary>
+    public const int HoldDots = 12;
+
+    /// <summary>Overlay depth of the leave hint: above the fade-in cover.</summary>
+    public const int LeaveHintDepth = 1;
+
     public Node? CharSelectionScene;
     public Camera? myCamera;
     public GameControllerClass? GCC;
@@ -26,6 +37,8 @@ public sealed class TitleSceneScript : Component
     public AnimationClip? spinAnim;
     public AnimationClip? fallAnim;
     public Texture2D? fadeTexture;
+    public Texture2D? leaveHint;
+    public Texture2D? holdDot;
     public float ScreenHeightRef = 720f;
     public float fFadeTime;
     public float fFadeSpeed;
@@ -51,7 +64,14 @@ public sealed class TitleSceneScript : Component
     // that closed a gate, went back from the guest selection or came during the film must not quit the game.
     private bool _backPressedHere;
 
-    public override void OnDeactivate() => _backPressedHere = false;
+    /// <summary>Seconds the back key has been held over the bare title; 0 when it is not.</summary>
+    public float fBackHeld { get; private set; }
+
+    public override void OnDeactivate()
+    {
+        _backPressedHere = false;
+        fBackHeld = 0f;
+    }
 
     public override void OnFrame()
     {
@@ -60,15 +80,26 @@ public sealed class TitleSceneScript : Component
             _backPressedHere = !ParentalLock.visible && !KivoGrowTool.Facade.isVideoVisible;
         if (input.GetKeyUp(Key.Escape) || input.GetKeyUp(Key.Backspace))
         {
-            var video = KivoGrowTool.Facade.isVideoVisible;
-            var pressedHere = _backPressedHere;
             _backPressedHere = false;
-            if (!ParentalLock.visible && !video)
-            {
-                if (pressedHere) Runtime.Quit();
-            }
-            else if (video) Runtime.Log.Log(VideoVisibleLine);
+            fBackHeld = 0f;
+            if (KivoGrowTool.Facade.isVideoVisible) Runtime.Log.Log(VideoVisibleLine);
             return;
+        }
+        if (_backPressedHere && (input.GetKey(Key.Escape) || input.GetKey(Key.Backspace)))
+        {
+            if (ParentalLock.visible || KivoGrowTool.Facade.isVideoVisible)
+            {
+                // Something came in front while the key was held: this press no longer leaves.
+                _backPressedHere = false;
+                fBackHeld = 0f;
+            }
+            else if ((fBackHeld += Runtime.Time.DeltaTime) >= LeaveHoldSeconds)
+            {
+                _backPressedHere = false;
+                fBackHeld = 0f;
+                Runtime.Quit();
+                return;
+            }
         }
 
         if (input.GetMouseButtonUp(0) && !ParentalLock.visible && IsOnPlayButton(input.MousePosition)) SpinButton();
@@ -81,6 +112,7 @@ public sealed class TitleSceneScript : Component
 
     public override void OnOverlay()
     {
+        DrawLeaveHint();
         var a = Mathf.Lerp(1f, 0f, Math.Min(1f, fFadeTime));
         if (a <= 0f) return;
         var overlay = Runtime.Overlay;
@@ -89,6 +121,38 @@ public sealed class TitleSceneScript : Component
         overlay.Depth = FadeDepth;
         overlay.Color = tint with { A = a };
         overlay.DrawTexture(new Rect(0f, 0f, overlay.ScreenWidth, overlay.ScreenHeight), fadeTexture);
+        overlay.Color = tint;
+        overlay.Depth = depth;
+    }
+
+    /// <summary>The held back key's hint in the middle of the screen: the door, and a ring of dots filling up.</summary>
+    private void DrawLeaveHint()
+    {
+        if (fBackHeld <= 0f || leaveHint == null) return;
+        var overlay = Runtime.Overlay;
+        var depth = overlay.Depth;
+        var tint = overlay.Color;
+        overlay.Depth = LeaveHintDepth;
+        var size = overlay.ScreenHeight * 0.22f;
+        var cx = overlay.ScreenWidth / 2f;
+        var cy = overlay.ScreenHeight / 2f;
+        overlay.Color = Color.White;
+        overlay.DrawTexture(new Rect(cx - size / 2f, cy - size / 2f, size, size), leaveHint);
+        if (holdDot != null)
+        {
+            var lit = (int)(fBackHeld / LeaveHoldSeconds * HoldDots) + 1;
+            var ring = size * 0.72f;
+            var dot = size * 0.14f;
+            for (var k = 0; k < HoldDots; k++)
+            {
+                // Clockwise from the top (overlay y grows downward).
+                var angle = k * MathF.Tau / HoldDots;
+                var x = cx + MathF.Sin(angle) * ring;
+                var y = cy - MathF.Cos(angle) * ring;
+                overlay.Color = k < lit ? new Color(1f, 0.75f, 0.25f) : new Color(0.55f, 0.6f, 0.75f, 0.6f);
+                overlay.DrawTexture(new Rect(x - dot / 2f, y - dot / 2f, dot, dot), holdDot);
+            }
+        }
         overlay.Color = tint;
         overlay.Depth = depth;
     }

@@ -33,7 +33,7 @@ public class SoakTests(ITestOutputHelper output)
         int total = 0, launches = 0, backKeys = 0, pauses = 0, raw = 0, switches = 0, visits = 0, shelf = 0;
         var settings = new SoakSettings(seed);
         var frames = Frames;
-        // A back key on the title quits the game, as it should; the child starts it again (same settings folder).
+        // A back key held 2 s on the title quits the game, as it should; the child starts it again (same settings folder).
         while (total < frames)
         {
             launches++;

@@ -5,7 +5,8 @@ namespace Kivo.EndToEnd.Tests.Soak;
 
 /// <summary>
 /// Random fingers the way a small child (or a cat on the tablet) would use the screen: 1 to 11 fingers,
-/// drags, taps, positions off the screen, ids above 10, raw lifts without downs, the back key, pauses.
+/// drags, taps, positions off the screen, ids above 10, raw lifts without downs, the back key (pressed, or
+/// held 1 to 3 s), pauses.
 /// </summary>
 public sealed class TouchStorm
 {
@@ -20,6 +21,10 @@ public sealed class TouchStorm
     }
 
     public int BackKeys { get; private set; }
+    public int BackHolds { get; private set; }
+
+    // Frames left of a back key held down (a grown-up leaving from the title holds it 2 s).
+    private int _backHeld;
     public int Pauses { get; private set; }
     public int RawTouches { get; private set; }
 
@@ -37,6 +42,7 @@ public sealed class TouchStorm
     public void Step()
     {
         var input = _host.ScriptInput;
+        if (_backHeld > 0 && --_backHeld == 0) input.Hold(Key.Escape, false);
         var roll = _rng.Next(1000);
         if (roll < 25 && _fingers.Count < 11)
         {
@@ -56,7 +62,13 @@ public sealed class TouchStorm
         }
         else if (roll < 46)
         {
-            input.Press(Key.Escape);
+            if (_backHeld == 0 && _rng.Next(6) == 0)
+            {
+                input.Hold(Key.Escape, true);
+                _backHeld = _rng.Next(60, 180);
+                BackHolds++;
+            }
+            else input.Press(Key.Escape);
             BackKeys++;
         }
         else if (roll < 48)
@@ -87,5 +99,7 @@ public sealed class TouchStorm
     {
         _fingers.Clear();
         _host.ScriptInput.UpAll();
+        if (_backHeld > 0) _host.ScriptInput.Hold(Key.Escape, false);
+        _backHeld = 0;
     }
 }

@@ -83,6 +83,15 @@ public sealed class TitleFixture
         Frames(2);
     }
 
+    /// <summary>Holds the key for <paramref name="seconds"/>, then lets it go.</summary>
+    public void Hold(Key key, float seconds)
+    {
+        Host.ScriptInput.Hold(key, true);
+        Seconds(seconds);
+        Host.ScriptInput.Hold(key, false);
+        Frames(2);
+    }
+
     public IEnumerable<string> Lines => Log.Select(e => e.Message);
 
     public IEnumerable<LogEntry> Problems => Log.Where(e => e.Level is LogLevel.Exception or LogLevel.Error);

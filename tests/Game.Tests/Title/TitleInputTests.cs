@@ -6,19 +6,23 @@ namespace Kivo.Game.Tests.Title;
 
 public class TitleInputTests
 {
-    public static TheoryData<bool, bool, Key, bool, bool> BackKeyCases => new()
+    public static TheoryData<bool, bool, Key, float, bool, bool> BackKeyCases => new()
     {
-        // gate, film, key, quits, logs the film line
-        { false, false, Key.Escape, true, false },
-        { false, false, Key.Backspace, true, false },
-        { true, false, Key.Escape, false, false },
-        { false, true, Key.Escape, false, true },
-        { true, true, Key.Escape, false, true },
+        // gate, film, key, seconds held (0: one frame), quits, logs the film line
+        { false, false, Key.Escape, 0f, false, false },     // a child's stray press
+        { false, false, Key.Backspace, 0f, false, false },
+        { false, false, Key.Escape, 1.8f, false, false },   // let go just before the hold is full
+        { false, false, Key.Escape, 2.1f, true, false },
+        { false, false, Key.Backspace, 2.1f, true, false },
+        { true, false, Key.Escape, 2.5f, false, false },
+        { false, true, Key.Escape, 0f, false, true },
+        { false, true, Key.Escape, 2.5f, false, true },
+        { true, true, Key.Escape, 0f, false, true },
     };
 
     [Theory]
     [MemberData(nameof(BackKeyCases))]
-    public void The_back_key_quits_only_with_no_gate_and_no_film(bool gate, bool film, Key key, bool quits, bool logs)
+    public void Only_a_back_key_held_over_the_bare_title_quits(bool gate, bool film, Key key, float held, bool quits, bool logs)
     {
         var f = new TitleFixture();
         f.WaitForButton();
@@ -27,7 +31,8 @@ public class TitleInputTests
         Assert.Equal(gate, ParentalLock.visible);
         Assert.Equal(film, KivoGrowTool.Facade.isVideoVisible);
 
-        f.Back(key);
+        if (held > 0f) f.Hold(key, held);
+        else f.Back(key);
 
         Assert.Equal(quits, f.Runtime.Application.QuitRequested);
         Assert.Equal(logs ? 1 : 0, f.Lines.Count(l => l == TitleSceneScript.VideoVisibleLine));
@@ -36,16 +41,49 @@ public class TitleInputTests
             // The game goes on: the title still answers a tap on the play button once nothing covers it.
             Assert.True(f.Host.RunFrame());
             Assert.Equal(SubSceneNames.Title, ActiveSubScene(f));
+            Assert.Equal(0f, f.Title.fBackHeld);
         }
         Assert.Empty(f.Problems);
     }
 
+    [Fact]
+    public void While_the_back_key_is_held_a_door_and_a_ring_of_dots_fill_up_and_go_when_it_is_let_go()
+    {
+        var f = new TitleFixture();
+        f.WaitForButton();
+        var hint = f.Title.leaveHint!;
+        var dot = f.Title.holdDot!;
+        Assert.DoesNotContain(f.Runtime.Overlay.Commands, c => c.Texture == hint);
+
+        f.Host.ScriptInput.Hold(Key.Escape, true);
+        f.Seconds(0.5f);
+        var early = LitDots(f, dot);
+        Assert.Contains(f.Runtime.Overlay.Commands, c => c.Texture == hint);
+        f.Seconds(1f);
+        var later = LitDots(f, dot);
+        Assert.InRange(early, 3, 4);
+        Assert.InRange(later, 9, 10);
+        f.Host.ScriptInput.Hold(Key.Escape, false);
+        f.Frames(2);
+        Assert.DoesNotContain(f.Runtime.Overlay.Commands, c => c.Texture == hint || c.Texture == dot);
+        Assert.False(f.Runtime.Application.QuitRequested);
+        // Wordless: the hint is pictures only.
+        Assert.DoesNotContain(f.Runtime.Overlay.Commands, c => c.Kind == OverlayKind.Label);
+    }
+
+    private static int LitDots(TitleFixture f, Texture2D dot)
+    {
+        var dots = f.Runtime.Overlay.Commands.Where(c => c.Texture == dot).ToList();
+        Assert.Equal(TitleSceneScript.HoldDots, dots.Count);
+        return dots.Count(c => c.Color.A > 0.9f);
+    }
+
     // A grown-up who cancels the gate with the back key and holds it past the gate's closing must not see the
-    // game quit on the release; a long press with nothing in front still quits.
+    // game quit; a long hold with nothing in front quits once it is full, before the key comes up.
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void A_held_back_key_quits_on_release_only_when_it_went_down_over_the_bare_title(bool gateAtPress, bool quits)
+    public void A_held_back_key_quits_only_when_it_went_down_over_the_bare_title(bool gateAtPress, bool quits)
     {
         var f = new TitleFixture();
         f.WaitForButton();
@@ -54,6 +92,8 @@ public class TitleInputTests
         f.Seconds(1.5f);
         Assert.False(ParentalLock.visible);
         Assert.False(f.Runtime.Application.QuitRequested);
+        f.Seconds(1f);
+        Assert.Equal(quits, f.Runtime.Application.QuitRequested);
         f.Host.ScriptInput.Hold(Key.Escape, false);
         f.Frames(2);
         Assert.Equal(quits, f.Runtime.Application.QuitRequested);
@@ -75,7 +115,7 @@ public class TitleInputTests
         Assert.Contains(TitleSceneScript.VideoVisibleLine, f.Lines);
 
         f.Film(false);
-        f.Back();
+        f.Hold(Key.Escape, 2.2f);
         Assert.True(f.Runtime.Application.QuitRequested);
     }
 
