@@ -36,6 +36,27 @@ public class JournalTests
     }
 
     [Fact]
+    public void Crash_details_name_files_relative_to_the_data_folder()
+    {
+        using var run = new CompanionRun();
+        var settings = Path.Combine(run.Folder, StoredSettings.FileName);
+        run.Runtime.Log.Error($"'{settings}' could not be written (disk full); '{run.Folder}' is kept.");
+        run.Frames(2);
+        var details = Lines(Path.Combine(run.Folder, AnalyticsRecorder.CrashFile)).Select(l => (string)l["details"]!).ToList();
+        Assert.Contains("'settings.json' could not be written (disk full); '.' is kept.", details);
+        Assert.DoesNotContain(details, d => d.Contains(run.Folder));
+    }
+
+    [Theory]
+    [InlineData("/home/ana/.local/share/kivo-kitchen/settings.json", "settings.json")]
+    [InlineData("in /home/ana/.local/share/kivo-kitchen/ and /home/ana/.local/share/kivo-kitchen", "in  and .")]
+    [InlineData("/home/ana/Games/kivo/StreamingAssets/tile.png", "~/Games/kivo/StreamingAssets/tile.png")]
+    [InlineData("/opt/kivo/StreamingAssets/tile.png", "/opt/kivo/StreamingAssets/tile.png")]
+    [InlineData("/home/ana/.local/share/kivo-kitchen-old/settings.json", "~/.local/share/kivo-kitchen-old/settings.json")]
+    public void Paths_lose_the_login_name(string text, string hidden) =>
+        Assert.Equal(hidden, PrivatePaths.Hide(text, "/home/ana/.local/share/kivo-kitchen", "/home/ana"));
+
+    [Fact]
     public void A_journal_rotates_at_one_megabyte_and_loses_no_line_of_the_current_generation()
     {
         var folder = Path.Combine(Path.GetTempPath(), "kivo-journal-" + Guid.NewGuid().ToString("N"));

@@ -15,11 +15,13 @@ public sealed class AnalyticsRecorder
     public const string CrashFile = "crash-details.log";
 
     private readonly Runtime _rt;
+    private readonly string? _folder;
     private string _lastSuperProperties = "";
 
     public AnalyticsRecorder(Runtime rt, string? folder)
     {
         _rt = rt;
+        _folder = folder;
         Analytics = new LocalJournal(folder, AnalyticsFile, rt.Log);
         Crashes = new LocalJournal(folder, CrashFile, rt.Log);
     }
@@ -72,10 +74,11 @@ public sealed class AnalyticsRecorder
         Analytics.Append(line);
     }
 
+    /// <summary>Kept with paths relative to the data folder: the details may one day be sent, and a path names its user.</summary>
     public void CrashDetails(string text)
     {
         var line = Line("crashDetails");
-        line["details"] = text;
+        line["details"] = PrivatePaths.Hide(text ?? "", _folder);
         Crashes.Append(line);
     }
 
