@@ -17,6 +17,17 @@ public class HtmlTextTests
         Assert.Equal(new HashSet<int> { 0, 4 }, page.Headings.ToHashSet());
     }
 
+    [Fact]
+    public void Reads_markup_as_a_browser_does_attributes_with_brackets_tables_and_unclosed_items()
+    {
+        var page = HtmlText.Read("""
+            <body><p title="a > b" data-x='<p>'>kept</p>
+            <table><tr><th>What</th><th>Who</th></tr><tr><td><code>platform</code> (&quot;Desktop&quot;)</td><td>the service</td></tr></table>
+            <ul><li>one<li>two</ul><p>after</body>
+            """);
+        Assert.Equal(new[] { "kept", "What · Who", "platform (\"Desktop\") · the service", "• one", "• two", "after" }, page.Paragraphs);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("plain text, no tags")]

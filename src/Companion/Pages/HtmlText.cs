@@ -1,51 +1,88 @@
-using System.Net;
 using System.Text;
-using System.Text.RegularExpressions;
+using AngleSharp.Dom;
+using AngleSharp.Html.Parser;
 
 namespace Kivo.Companion;
 
 /// <summary>
-/// The readable text of a simple HTML page: the title, then the body's words with headings, paragraphs and
-/// list items as their own lines ("• " before items). Scripts, styles and comments are dropped; nothing of
-/// the page is run.
+/// The readable text of a simple HTML page, read with a real HTML parser (scripting off): the title, then
+/// the body's words with headings, paragraphs, list items ("• " before them) and table rows as their own
+/// lines, a row's cells joined by " · ". Scripts, styles and comments are dropped; nothing of the page is run.
 /// </summary>
-public static partial class HtmlText
+public static class HtmlText
 {
     /// <summary>The page's title and paragraphs; <paramref name="Headings"/> holds the indexes of those that were headings.</summary>
     public sealed record Page(string Title, IReadOnlyList<string> Paragraphs, IReadOnlySet<int> Headings);
 
-    private const char HeadingMark = '\u0001';
+    private static readonly HashSet<string> Dropped = new(StringComparer.Ordinal) { "script", "style", "head", "template", "noscript" };
+
+    private static readonly HashSet<string> Blocks = new(StringComparer.Ordinal)
+    {
+        "p", "div", "ul", "ol", "li", "br", "section", "header", "footer", "main", "article", "table", "tr",
+        "h1", "h2", "h3", "h4", "h5", "h6",
+    };
 
     public static Page Read(string html)
     {
-        var title = Clean(TitleTag().Match(html).Groups[1].Value);
-        var body = BodyTag().Match(html) is { Success: true } m ? m.Groups[1].Value : html;
-        // Line breaks in the source are spaces; only the markup decides where a paragraph ends.
-        body = body.Replace('\r', ' ').Replace('\n', ' ');
-        body = Dropped().Replace(body, " ");
-        body = ItemTag().Replace(body, "\n• ");
-        body = HeadingTag().Replace(body, "\n" + HeadingMark);
-        body = BlockTag().Replace(body, "\n");
-        body = AnyTag().Replace(body, " ");
-        var paragraphs = new List<string>();
-        var headings = new HashSet<int>();
-        foreach (var line in body.Split('\n'))
+        var parser = new HtmlParser(new HtmlParserOptions { IsScripting = false });
+        var doc = parser.ParseDocument(html ?? "");
+        return new Reader().Read(doc);
+    }
+
+    private sealed class Reader
+    {
+        private readonly List<string> _paragraphs = new();
+        private readonly HashSet<int> _headings = new();
+        private readonly StringBuilder _line = new();
+        private bool _heading;
+
+        public Page Read(IDocument doc)
         {
-            var heading = line.StartsWith(HeadingMark);
-            var text = Clean(heading ? line[1..] : line);
-            if (text.Length == 0 || text == "•") continue;
-            if (heading) headings.Add(paragraphs.Count);
-            paragraphs.Add(text);
+            Walk((INode?)doc.Body ?? doc);
+            Flush();
+            return new Page(Clean(doc.Title ?? ""), _paragraphs, _headings);
         }
-        return new Page(title, paragraphs, headings);
+
+        private void Walk(INode node)
+        {
+            foreach (var child in node.ChildNodes)
+            {
+                if (child is IText text) { _line.Append(text.Data); continue; }
+                if (child is not IElement e || Dropped.Contains(e.LocalName)) continue;
+                var name = e.LocalName;
+                if (name is "td" or "th")
+                {
+                    if (!string.IsNullOrWhiteSpace(_line.ToString())) _line.Append(" · ");
+                    Walk(e);
+                    continue;
+                }
+                var block = Blocks.Contains(name);
+                if (block) Flush();
+                if (name.Length == 2 && name[0] == 'h' && char.IsAsciiDigit(name[1])) _heading = true;
+                if (name == "li") _line.Append("• ");
+                Walk(e);
+                if (block) Flush();
+            }
+        }
+
+        private void Flush()
+        {
+            var text = Clean(_line.ToString());
+            if (text.Length > 0 && text != "•")
+            {
+                if (_heading) _headings.Add(_paragraphs.Count);
+                _paragraphs.Add(text);
+            }
+            _line.Clear();
+            _heading = false;
+        }
     }
 
     private static string Clean(string s)
     {
-        var decoded = WebUtility.HtmlDecode(s);
-        var sb = new StringBuilder(decoded.Length);
+        var sb = new StringBuilder(s.Length);
         var space = false;
-        foreach (var c in decoded)
+        foreach (var c in s)
         {
             if (char.IsWhiteSpace(c) || char.IsControl(c)) { space = sb.Length > 0; continue; }
             if (space) sb.Append(' ');
@@ -54,25 +91,4 @@ public static partial class HtmlText
         }
         return sb.ToString();
     }
-
-    [GeneratedRegex(@"<title[^>]*>(.*?)</title>", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
-    private static partial Regex TitleTag();
-
-    [GeneratedRegex(@"<body[^>]*>(.*)</body>", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
-    private static partial Regex BodyTag();
-
-    [GeneratedRegex(@"<!--.*?-->|<(script|style|head)[^>]*>.*?</\1\s*>", RegexOptions.IgnoreCase | RegexOptions.Singleline)]
-    private static partial Regex Dropped();
-
-    [GeneratedRegex(@"<h[1-6]\b[^>]*>", RegexOptions.IgnoreCase)]
-    private static partial Regex HeadingTag();
-
-    [GeneratedRegex(@"<li[^>]*>", RegexOptions.IgnoreCase)]
-    private static partial Regex ItemTag();
-
-    [GeneratedRegex(@"</?(p|div|h[1-6]|ul|ol|br|section|header|footer|main|article|table|tr)\b[^>]*>", RegexOptions.IgnoreCase)]
-    private static partial Regex BlockTag();
-
-    [GeneratedRegex(@"<[^>]*>")]
-    private static partial Regex AnyTag();
 }
