@@ -30,7 +30,7 @@ public class SettingsPageTests
         Assert.True(run.Native.SettingsPageOpen);
         Assert.True(run.Runtime.IsPaused);
         var page = run.Native.SettingsPage!;
-        Assert.Equal(new[] { "music_enabled", "vegetarian", "parents_enabled", "cross_promotion_enabled" }, page.Entries.Select(e => e.Key));
+        Assert.Equal(new[] { "music_enabled", "vegetarian", "parents_enabled", "cross_promotion_enabled", "share_device_details" }, page.Entries.Select(e => e.Key));
         Assert.All(page.Entries, e => Assert.True(e.IsSwitch));
         Assert.Equal("Companion 2.3.0  ·  promotion: Local  ·  analytics: Debug  ·  API 21/29  ·  parents page: index.html", page.SmallPrint);
         Assert.Contains("Music", run.Labels);

@@ -89,7 +89,7 @@ public class ControllerTests
     {
         using var run = new SdkRun();
         Facade.OnApplicationStart();
-        Assert.Equal(new[] { "music_enabled", "vegetarian", "parents_enabled", "cross_promotion_enabled" }, AndroidSettings.settingsDictionary.Keys);
+        Assert.Equal(new[] { "music_enabled", "vegetarian", "parents_enabled", "cross_promotion_enabled", "share_device_details" }, AndroidSettings.settingsDictionary.Keys);
         Assert.Equal(ServiceState.Loading, run.Sdk.Service!.State);
         Assert.Equal(new[] { "TogglePromo:False," }, Tiles(run.Native)); // clearing hides; tiles only come with ShowGUI
         run.Host.RunFrames(3);

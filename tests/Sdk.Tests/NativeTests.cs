@@ -200,6 +200,7 @@ public class NativeTests
     [InlineData(NetworkReachability.ViaLocalArea, "WIFI")]
     [InlineData(NetworkReachability.ViaCarrier, "DATA")]
     [InlineData(NetworkReachability.NotReachable, "NONE")]
+    [InlineData(NetworkReachability.Unknown, "UNKNOWN")]
     public void Connection_types(NetworkReachability r, string name)
     {
         using var run = new SdkRun();

@@ -161,7 +161,7 @@ public class PlatformTests
         Assert.Equal(AnalyticsMode.Debug, p.MixpanelMode);
         Assert.True(ProductInfo.CheckVersion(p.Version));
         Assert.Equal(
-            new[] { ("music_enabled", "true"), ("vegetarian", "false"), ("parents_enabled", "true"), ("cross_promotion_enabled", "true") },
+            new[] { ("music_enabled", "true"), ("vegetarian", "false"), ("parents_enabled", "true"), ("cross_promotion_enabled", "true"), ("share_device_details", "false") },
             p.Settings!.Select(s => (s.Key!, s.DefaultValue!)));
         Assert.All(p.Settings!, s => Assert.Equal(KivoSettingType.Toggle, s.Type));
         var config = SdkConfiguration.Current;
@@ -186,7 +186,7 @@ public class PlatformTests
         Assert.Equal(production, SdkConfiguration.Current.ProductionEndpoint);
         // The rest of the product stays as configured.
         Assert.Equal("Kivo Kitchen", p.DisplayName);
-        Assert.Equal(4, p.Settings!.Length);
+        Assert.Equal(5, p.Settings!.Length);
         Assert.Equal("http://127.0.0.1:5117", SdkConfiguration.Current.StagingEndpoint);
         // Tests, like every development build, run in the maintainer's modes.
         Assert.False(CompanionConfiguration.IsReleaseBuild);

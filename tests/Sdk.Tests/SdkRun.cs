@@ -23,6 +23,9 @@ public sealed class SdkRun : IDisposable
         ParentalLock.ResetForNewRun();
         Runtime = new Runtime(new RuntimeOptions { SettingsFolder = settingsFolder, Seed = 3, ScreenWidth = width, ScreenHeight = height });
         Host = new HeadlessHost(Runtime);
+        // The recording native side stands for a phone on wifi.
+        Runtime.Device.OperatingSystemFamily = "Android";
+        Runtime.Device.Reachability = NetworkReachability.ViaLocalArea;
         CompanionConfiguration.Register(Runtime);
         if (editConfig != null)
         {

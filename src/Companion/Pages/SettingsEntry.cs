@@ -26,6 +26,7 @@ internal sealed class SettingsEntry
         "vegetarian_food" => "Vegetarian food only",
         "parents_enabled" => "Show the for-parents button",
         "cross_promotion_enabled" => "Show our other games",
+        "share_device_details" => "Share this computer's id, memory and time zone with our games service",
         _ => Spell(Key),
     };
 

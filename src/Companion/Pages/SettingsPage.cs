@@ -168,7 +168,7 @@ internal sealed class SettingsPage : Layer
             if (e.IsSwitch)
             {
                 control = new Rect(row.XMax - 11 * u, row.Y + (rowH - 5.6f * u) / 2, 11 * u, 5.6f * u);
-                ui.Text(new Rect(row.X, row.Y, row.Width - 14 * u, rowH), e.Label, labelSize, Palette.Ink);
+                ui.Text(new Rect(row.X, row.Y, row.Width - 14 * u, rowH), e.Label, labelSize, Palette.Ink, wrap: true);
                 ui.Switch(control, e.IsOn(Runtime.Settings));
             }
             else

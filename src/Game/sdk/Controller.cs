@@ -244,7 +244,8 @@ public static partial class KivoGrowTool
             {
                 if (entry?.Key == null) continue;
                 if (entry.Key == Parents.ParentsPrefsKey && !product.ParentsEnabled) continue;
-                if (entry.Key == Promo.PromoPrefsKey && !product.PromoEnabled) continue;
+                // The device-details switch only concerns the promotion request, so it goes with the promotion.
+                if (entry.Key is (Promo.PromoPrefsKey or Service.ShareDeviceDetailsPrefsKey) && !product.PromoEnabled) continue;
                 AndroidSettings.Setting? setting = entry.Type switch
                 {
                     KivoSettingType.Toggle => new AndroidSettings.ToggleSetting(entry.Key, IsTrue(entry.DefaultValue)),

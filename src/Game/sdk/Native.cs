@@ -105,7 +105,8 @@ public static partial class KivoGrowTool
         public string Locale => Language + "-" + Region;
         public string[] PreferredLanguages => new[] { Locale };
         public string TimeZone => Info(C.GetTimeZone);
-        public string OperatingSystem => "Android";
+        /// <summary>The system the game really runs on, as the engine names it ("Android" on a phone, "Linux" on a computer).</summary>
+        public string OperatingSystem => Runtime.Device.OperatingSystemFamily;
         public string OperatingSystemVersion => DeviceInfoClass.CallStatic<int>(C.GetOSVersion).ToString(System.Globalization.CultureInfo.InvariantCulture);
         public string AndroidDeviceArchitecture => Info(C.GetArchitecture);
         public string AndroidBoard => Info(C.GetBoard);
@@ -124,6 +125,7 @@ public static partial class KivoGrowTool
         {
             NetworkReachability.ViaCarrier => ConnectivityType.DATA,
             NetworkReachability.ViaLocalArea => ConnectivityType.WIFI,
+            NetworkReachability.Unknown => ConnectivityType.UNKNOWN,
             _ => ConnectivityType.NONE,
         }).ToString();
 

@@ -10,6 +10,8 @@ public static partial class KivoGrowTool
             WIFI = 0,
             DATA = 1,
             NONE = 2,
+            /// <summary>The device cannot tell (a computer on cable or wifi alike).</summary>
+            UNKNOWN = 3,
         }
     }
 }

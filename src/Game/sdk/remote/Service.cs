@@ -17,6 +17,9 @@ public static partial class KivoGrowTool
         public const string CompanyNameTuvelTuvel = "Tuvel Tuvel";
         public const string CompanyNameKivoMundo = "Kivo Mundo";
 
+        /// <summary>Stored-settings key of the grown-up's switch that lets the device details go to the service (off unless set).</summary>
+        public const string ShareDeviceDetailsPrefsKey = "share_device_details";
+
         private static JsonSerializerSettings? s_ObjectToJsonSettings;
         private static JsonSerializerSettings? s_JsonToObjectSettings;
 
@@ -222,12 +225,16 @@ public static partial class KivoGrowTool
         public static bool IsAcceptedAddress(string address, string streamingAssetsPath) =>
             PromoAddress.Check(address, streamingAssetsPath, out _, out _) != null;
 
+        // Every key the service expects is sent, each with a value this device can truthfully give. The id of
+        // this installation, the memory and the time zone say more about a home than a tile needs: they go
+        // only when a grown-up has switched them on, and are empty (0 for the memory) otherwise.
         private Dictionary<string, object?> PromoRequest(Native native)
         {
             var screen = Runtime.Screen;
+            var share = SharesDeviceDetails;
             return new Dictionary<string, object?>
             {
-                ["TotalMemory"] = native.TotalMemory,
+                ["TotalMemory"] = share ? native.TotalMemory : 0L,
                 ["BundleId"] = native.BundleId,
                 ["BundleVersion"] = native.BundleVersion,
                 ["BundleVersionCode"] = native.BundleVersionCode,
@@ -237,7 +244,7 @@ public static partial class KivoGrowTool
                 ["Locale"] = native.Locale,
                 ["OperatingSystem"] = native.OperatingSystem,
                 ["OperatingSystemVersion"] = native.OperatingSystemVersion,
-                ["Platform"] = native.Platform.ToString(),
+                ["Platform"] = DistributionName(native),
                 ["PlatformFeatures"] = native.PlatformFeatures,
                 ["Region"] = native.Region,
                 ["ScreenDensity"] = screen.Dpi,
@@ -246,16 +253,28 @@ public static partial class KivoGrowTool
                 ["ScreenWidth"] = screen.Width,
                 ["ScreenAdjustedHeight"] = screen.Height,
                 ["ScreenAdjustedWidth"] = screen.Width,
-                ["TimeZone"] = native.TimeZone,
+                ["TimeZone"] = share ? native.TimeZone : "",
                 ["UrlScheme"] = native.UrlScheme,
-                ["VendorId"] = native.VendorId,
+                ["VendorId"] = share ? native.VendorId : "",
                 ["CompanyName"] = CompanyNameKivoMundo,
                 ["KivogrowtoolSdkVersion"] = Version.Current,
                 ["AndroidDeviceArchitecture"] = native.AndroidDeviceArchitecture,
             };
         }
 
-        private static string DistributionName(Native? native) => native?.Platform.ToString() ?? PlatformUtil.ActivePlatform.ToString();
+        /// <summary>
+        /// Where this copy of the game came from, as the native side tells it: the store's name on a phone
+        /// ("GooglePlay"), "Desktop" on a computer. The service hears the truth, not the SDK's build platform.
+        /// </summary>
+        private static string DistributionName(Native? native)
+        {
+            if (native == null) return PlatformUtil.ActivePlatform.ToString();
+            var store = native.AppStoreName;
+            return string.IsNullOrWhiteSpace(store) ? PlatformUtil.ActivePlatform.ToString() : store;
+        }
+
+        /// <summary>The grown-up's switch: the device id, memory and time zone go to the service only when it is on.</summary>
+        public bool SharesDeviceDetails => Runtime.Settings.GetInt(ShareDeviceDetailsPrefsKey, 0) != 0;
 
         private static string HeaderText(HttpOperation request)
         {
