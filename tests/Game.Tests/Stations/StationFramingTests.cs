@@ -48,6 +48,26 @@ public class StationFramingTests
         AssertInView(f.Runtime, cam, f.Manager.CDragBounds!.Bounds, "the drag area");
     }
 
+    // Food flung at a station's icon in the hub arrives at rest on the spawn point, not still flying.
+    [Theory]
+    [InlineData(SubSceneNames.SlicingGame)]
+    [InlineData(SubSceneNames.BoilingGame)]
+    [InlineData(SubSceneNames.FryingGame)]
+    [InlineData(SubSceneNames.MicroGame)]
+    [InlineData(SubSceneNames.MixerGame)]
+    public void Food_arrives_at_a_station_without_the_speed_it_had_in_the_hub(string station)
+    {
+        var f = new StationFixture<Component>(station, "Apple");
+        var apple = Assert.Single(f.InPlay);
+        apple.RBmyRigidbody!.Velocity = new Vector3(12f, 6f, 0f);
+        apple.RBmyRigidbody.AngularVelocity = new Vector3(0f, 0f, 20f);
+        var spawn = f.Root.FindInSubtree("spawnPoint")!.Position;
+        f.Enter(0.1f);
+        var c = FoodManagerClass.CentreOf(apple);
+        Assert.InRange(c.X, spawn.X - 0.3f, spawn.X + 0.3f);
+        Assert.True(MathF.Abs(apple.RBmyRigidbody.AngularVelocity.Z) < 5f, $"still spinning at {apple.RBmyRigidbody.AngularVelocity.Z}");
+    }
+
     private static void AssertInView(Runtime rt, Camera cam, IngredientClass piece) =>
         AssertInView(rt, cam, piece.VisualRenderer!.WorldBounds, piece.Node.Name);
 
