@@ -37,6 +37,23 @@ public class HubSwipeTests
     }
 
     [Fact]
+    public void TheGuestPointsAtTheFridgeOnlyTheFirstTimeItIsSwipedTo()
+    {
+        var h = AtTheGuest();
+        var guest = h.Gcc.CASCurrCharAnimScript!;
+        h.Run("""[{"drag": {"from": [150, 360], "to": [200, 360], "seconds": 0.25}}, {"wait": 2.2}]""");
+        Assert.True(guest.bIsPointing);
+        // Back to the guest, the hand comes down; to the fridge again, it stays down.
+        h.Run("""[{"drag": {"from": [1100, 360], "to": [700, 360], "seconds": 0.25}}, {"wait": 1.5}]""");
+        Assert.Equal(MainSceneClass.Enum_Environment.None, h.Scene.ECurEnv);
+        Assert.False(guest.bIsPointing);
+        h.Run("""[{"drag": {"from": [150, 360], "to": [200, 360], "seconds": 0.25}}, {"wait": 2.5}]""");
+        Assert.Equal(MainSceneClass.Enum_Environment.Fridge, h.Scene.ECurEnv);
+        Assert.False(guest.bIsPointing);
+        h.NoProblems();
+    }
+
+    [Fact]
     public void WithFoodInPlayTheGuestDoesNotPointAtTheFridge()
     {
         var h = new HubRun();
