@@ -35,3 +35,21 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 /// <summary>Window tests share one process-wide Raylib window state, so they run one at a time.</summary>
 [CollectionDefinition("Window", DisableParallelization = true)]
 public sealed class WindowCollection;
+
+/// <summary>A check of the Windows and macOS packages; skipped unless KIVO_PACKAGE_TESTS=all asks for them.</summary>
+public sealed class AllPackagesFactAttribute : FactAttribute
+{
+    public AllPackagesFactAttribute()
+    {
+        if (!PublishedPackages.AllSystems) Skip = "Windows and macOS packages are checked with KIVO_PACKAGE_TESTS=all";
+    }
+}
+
+/// <summary>A table of package checks; skipped like <see cref="AllPackagesFactAttribute"/>.</summary>
+public sealed class AllPackagesTheoryAttribute : TheoryAttribute
+{
+    public AllPackagesTheoryAttribute()
+    {
+        if (!PublishedPackages.AllSystems) Skip = "Windows and macOS packages are checked with KIVO_PACKAGE_TESTS=all";
+    }
+}
