@@ -18,6 +18,7 @@ namespace Kivo.Bench;
 /// frame with a stopwatch, report median, 95th percentile and the ratio. Run under a virtual screen for the
 /// software-rendered figure:
 /// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- desktop-frames [demo|game] [--shots DIR]</code>
+/// A whole journey instead (see <see cref="JourneyFrames"/>): <c>desktop-frames journey [cat|boy|girl|cow]</c>.
 /// </summary>
 public static class DesktopFrameMeasure
 {
@@ -36,6 +37,13 @@ public static class DesktopFrameMeasure
         var shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? Path.GetFullPath(args[shotsAt + 1]) : null;
         if (shots != null) Directory.CreateDirectory(shots);
         Console.WriteLine($"Load average at start: {LoadAverage()}");
+        var journeyAt = Array.IndexOf(args, "journey");
+        if (journeyAt >= 0)
+        {
+            JourneyFrames.Run(journeyAt + 1 < args.Length ? args[journeyAt + 1] : "cat");
+            Console.WriteLine($"Load average at end: {LoadAverage()}");
+            return 0;
+        }
         if (only != "game") Demo(shots);
         if (only != "demo") Game(shots);
         Console.WriteLine($"Load average at end: {LoadAverage()}");

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Kivo.Engine;
+using Kivo.Engine.Desktop;
+
+namespace Kivo.Bench;
+
+/// <summary>
+/// The window host with every frame timed (moments, drawing, swap) after the first frame the title shows; every
+/// so often the picture just drawn is also drawn by <see cref="BareFrame"/> and timed, so that the journey's
+/// frames stand beside bare Raylib drawing the same pictures.
+/// </summary>
+internal sealed class TimedHost : IHost
+{
+    private const int BareEvery = 20;
+
+    private readonly DesktopHost _host;
+    private readonly Stopwatch _sw = new();
+    private Node? _title;
+    private bool _titleSeen;
+
+    public TimedHost(DesktopHost host) => _host = host;
+
+    public Runtime Runtime => _host.Runtime;
+    public ScriptedInput ScriptInput => _host.ScriptInput;
+    public float FrameRate => _host.FrameRate;
+
+    public List<double> Ours { get; } = new();
+    public List<double> Bare { get; } = new();
+    /// <summary>For each timed frame over 16.7 ms: when it came and what the game was showing.</summary>
+    public List<string> Slow { get; } = new();
+    public int FramesBeforeTitle { get; private set; }
+
+    public bool RunFrame()
+    {
+        _sw.Restart();
+        var go = _host.RunFrame();
+        var ms = _sw.Elapsed.TotalMilliseconds;
+        // The first title frame itself (the scene's build) is start-up, not play.
+        if (!_titleSeen)
+        {
+            _title ??= Runtime.Find("Title Scene");
+            _titleSeen = _title is { ActiveInHierarchy: true };
+            FramesBeforeTitle++;
+            return go;
+        }
+        Ours.Add(ms);
+        if (ms > 1000.0 / 60.0) Slow.Add($"frame {Ours.Count} ({Ours.Count / 60.0:0.0} s): {ms:0.0} ms (game {_host.LastFrame.GameMs:0.0}, 3-D {_host.LastFrame.SceneMs:0.0}, overlay {_host.LastFrame.OverlayMs:0.0}, swap {_host.LastFrame.PresentMs:0.0})");
+        if (Ours.Count % BareEvery == 0)
+        {
+            using var bare = BareFrame.Capture(Runtime, _host.Fonts, _host.RenderWidth, _host.RenderHeight);
+            // The first draw uploads the copies; the second is the figure.
+            bare.DrawFrame();
+            _sw.Restart();
+            bare.DrawFrame();
+            Bare.Add(_sw.Elapsed.TotalMilliseconds);
+        }
+        return go;
+    }
+
+    public bool Screenshot(string path) => _host.Screenshot(path);
+}
