@@ -55,7 +55,7 @@ public sealed partial class DesktopCompanion
         .On(C.PlayIntroMovie, a => PlayFilm(Args.Str(a, 0), FilmSettings.Intro))
         .On(C.PlayMovieAsView, a => PlayFilm(Args.Str(a, 0), FilmSettings.FromArgs(a)))
         .On(C.SendDetailsToCrashLytics, a => Recorder.CrashDetails(Args.Str(a, 0)))
-        .On(C.GetRemoteConfigs, _ => "{}");
+        .On(C.GetRemoteConfigs, _ => RemoteConfigs());
 
     private void TouchView() => _ = View;
 

@@ -1,5 +1,3 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 using C = Kivo.Game.NativeContract;
 
 namespace Kivo.Companion;
@@ -31,22 +29,6 @@ public sealed partial class DesktopCompanion
             .On(C.HasCamera, _ => false)
             .On(C.HasFrontCamera, _ => false)
             .On(C.HasRearCamera, _ => false)
-            .On(C.GetInstalledAppsWithPackageNames, a => NoneInstalled(Args.Str(a, 1, "[]")));
-    }
-
-    /// <summary>The same apps with "installed" false: a desktop cannot see the phone's apps.</summary>
-    internal string NoneInstalled(string json)
-    {
-        try
-        {
-            if (JToken.Parse(json) is not JArray apps) throw new JsonException("not an array");
-            foreach (var app in apps.OfType<JObject>()) app["installed"] = false;
-            return apps.ToString(Formatting.None);
-        }
-        catch (JsonException e)
-        {
-            Runtime.Log.Warning($"Installed apps: the list could not be read ({e.Message}); none reported.");
-            return "[]";
-        }
+            .On(C.GetInstalledAppsWithPackageNames, a => MarkInstalled(Args.Str(a, 1, "[]")));
     }
 }

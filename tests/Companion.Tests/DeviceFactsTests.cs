@@ -60,6 +60,39 @@ public class DeviceFactsTests
     }
 
     [Fact]
+    public void Remote_configuration_and_installed_games_come_from_the_product_configuration()
+    {
+        using var run = new CompanionRun();
+        var product = run.Sdk.ProductInfo!;
+        product.RemoteConfig = new[]
+        {
+            new KivoRemoteConfig("winter_menu", KivoConfigType.Boolean, " TRUE "),
+            new KivoRemoteConfig("tip_seconds", KivoConfigType.Number, "2.5"),
+            new KivoRemoteConfig("greeting", KivoConfigType.String, "Hello"),
+            new KivoRemoteConfig("broken", KivoConfigType.Number, "two"),
+            new KivoRemoteConfig("", KivoConfigType.String, "nameless"),
+        };
+        product.CustomValues = new[] { new KivoKVP { Key = DesktopCompanion.InstalledAppsKey, Value = "com.kivomundo.bakery, com.kivomundo.zoo" } };
+
+        var warnings = new List<string>();
+        run.Runtime.Log.MessageReceived += (m, _, level) => { if (level == Kivo.Engine.LogLevel.Warning) warnings.Add(m); };
+        var configs = KivoGrowTool.Facade.GetRemoteConfigs();
+        Assert.Equal(new Dictionary<string, object?> { ["winter_menu"] = true, ["tip_seconds"] = 2.5, ["greeting"] = "Hello" }, configs);
+        run.Frames(1);
+        Assert.Contains(warnings, m => m.Contains("'broken'"));
+
+        var apps = run.Sdk.Native!.CheckAppsAvailability(new List<Kivo.Game.App>
+        {
+            new() { BundleId = "com.kivomundo.farm", Name = "Kivo Farm", Installed = true },
+            new() { BundleId = "com.kivomundo.bakery", Name = "Kivo Bakery" },
+            new() { BundleId = null, Name = "No id" },
+        });
+        Assert.Equal(new[] { false, true, false }, apps.Select(a => a.Installed));
+        Assert.True(KivoGrowTool.Facade.IsAppInstalled("com.kivomundo.zoo"));
+        Assert.False(KivoGrowTool.Facade.IsAppInstalled("com.kivomundo.farm"));
+    }
+
+    [Fact]
     public void The_anonymous_id_is_kept_across_runs_and_a_damaged_file_is_replaced()
     {
         string first;
