@@ -88,11 +88,16 @@ public class LinuxPackageTests
         };
         // shared/Microsoft.NETCore.App/VERSION/ sits three folders below the SDK's root.
         var dotnetRoot = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
-        if (Environment.UserName == "root" && File.Exists("/usr/bin/unshare") && Directory.Exists(dotnetRoot))
+        if (CanHideDotnet.Value && Directory.Exists(dotnetRoot))
             return PublishedPackages.Run("/usr/bin/unshare",
                 ["--mount", "/bin/sh", "-c", "PATH=/usr/bin:/bin mount -t tmpfs none \"$0\" && exec \"$@\"", dotnetRoot, exe, .. args], TimeSpan.FromMinutes(2), env, clearEnv: true);
         return PublishedPackages.Run(exe, args, TimeSpan.FromMinutes(2), env, clearEnv: true);
     }
+
+    // A container may refuse a private mount namespace even to root; then only PATH and DOTNET_ROOT keep .NET away.
+    private static readonly Lazy<bool> CanHideDotnet = new(() =>
+        Environment.UserName == "root" && File.Exists("/usr/bin/unshare") &&
+        PublishedPackages.Run("/usr/bin/unshare", ["--mount", "/bin/sh", "-c", "mount -t tmpfs none /tmp"], TimeSpan.FromSeconds(20)).code == 0);
 
     /// <summary>The program an Exec line starts, read back as the desktop-entry format defines its escapes.</summary>
     private static string ExecProgram(string entry)
