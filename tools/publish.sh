@@ -73,6 +73,7 @@ Exec=KivoKitchen
 Icon=kivo-kitchen
 Terminal=false
 Categories=Game;KidsGame;
+StartupWMClass=Kivo Kitchen
 EOF
   cp tools/package/linux-install.sh "$stage/install.sh"
   chmod 755 "$stage/install.sh" "$stage/KivoKitchen"
