@@ -13,6 +13,28 @@ public sealed class Picture
         Pixels = pixels;
     }
 
+    /// <summary>A picture of pixels already in hand (top row first).</summary>
+    public static Picture FromPixels(int width, int height, Color32[] pixels) => new(width, height, pixels);
+
+    /// <summary>Writes the picture as a PNG, for a look.</summary>
+    public unsafe void Save(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var bytes = new byte[Pixels.Length * 4];
+        for (var i = 0; i < Pixels.Length; i++)
+        {
+            bytes[i * 4] = Pixels[i].R;
+            bytes[i * 4 + 1] = Pixels[i].G;
+            bytes[i * 4 + 2] = Pixels[i].B;
+            bytes[i * 4 + 3] = 255;
+        }
+        fixed (byte* data = bytes)
+        {
+            var img = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.ExportImage(img, path);
+        }
+    }
+
     public int Width { get; }
     public int Height { get; }
     public Color32[] Pixels { get; }
