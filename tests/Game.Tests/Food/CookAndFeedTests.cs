@@ -143,6 +143,8 @@ public class CookAndFeedTests
         Assert.False(ic.bIsActiveInGame);
         Assert.True(ic.Node.ActiveSelf);
         Assert.Equal(Layers.NameToLayer("TrashedFood"), ic.Node.Layer);
+        // Still falling away, it no longer counts as food on the plate (the guest points at the fridge again).
+        Assert.Equal(0, f.Manager.CountActiveFoodObjects());
         Assert.True(guest.bHasEaten);
         Assert.Null(f.Manager.IC_LastGrabbedFood);
         Assert.Equal("bHate", f.Game.sLastFoodReaction);

@@ -92,6 +92,44 @@ public class PanTests
         Assert.True((FoodManagerClass.CentreOf(tomato).X - c.X) * way > 0.2f, $"pushed along: {c.X} → {FoodManagerClass.CentreOf(tomato).X}");
     }
 
+    // Once the finger has passed the food and gone on, its moves over the empty pan leave the food alone.
+    [Fact]
+    public void A_finger_that_has_left_the_food_no_longer_pushes_it()
+    {
+        var f = Pan("Tomato").Enter(1.5f);
+        var tomato = f.InPlay[0];
+        var c = FoodManagerClass.CentreOf(tomato);
+        var path = new[] { new System.Numerics.Vector3(-2.5f, 0f, 0f), new System.Numerics.Vector3(2.5f, 0f, 0f), new System.Numerics.Vector3(2.5f, 2f, 0f) };
+        var at = f.ScreenOf(c + path[0]);
+        f.Input.Down(4, at);
+        f.Scene.Host.RunFrame();
+        void Slide(System.Numerics.Vector3 to, int frames)
+        {
+            var from = at;
+            at = f.ScreenOf(c + to);
+            for (var i = 1; i <= frames; i++)
+            {
+                f.Input.Move(4, System.Numerics.Vector2.Lerp(from, at, i / (float)frames));
+                f.Scene.Host.RunFrame();
+            }
+        }
+        // Right through the tomato, on and up, then a rest.
+        Slide(path[1], 10);
+        Slide(path[2], 10);
+        for (var i = 0; i < 90; i++) f.Scene.Host.RunFrame();
+        var rest = FoodManagerClass.CentreOf(tomato);
+        // Quick sweeps high above it.
+        for (var k = 0; k < 3; k++)
+        {
+            Slide(new System.Numerics.Vector3(-2.5f, 2f, 0f), 5);
+            Slide(new System.Numerics.Vector3(2.5f, 2f, 0f), 5);
+        }
+        var now = FoodManagerClass.CentreOf(tomato);
+        f.Input.Up(4);
+        f.Scene.Host.RunFrame();
+        Assert.True(System.Numerics.Vector2.Distance(new(rest.X, rest.Y), new(now.X, now.Y)) < 0.3f, $"moved from {rest} to {now}");
+    }
+
     [Fact]
     public void A_boiled_piece_loses_its_boiled_look_gradually_while_it_fries()
     {
