@@ -157,7 +157,7 @@ internal sealed class CompanionView : Component, IInputCapture
             Runtime.Log.Warning($"The promotion picture '{shown}' is {bytes.Length} bytes, over the {MaxPromoBytes} allowed; the tile stays off.");
             yield break;
         }
-        var texture = PngDecoder.Decode(bytes, "promo-tile", out var decodeError);
+        var texture = PictureDecoder.Decode(bytes, "promo-tile", out var decodeError);
         if (texture == null)
         {
             Runtime.Log.Warning($"The promotion picture '{shown}' could not be read ({decodeError}); the tile stays off.");
