@@ -140,6 +140,18 @@ public class SheetAnimationTests
         Assert.InRange(s.Anim.iCurrentIndex, 0, 8);
         Assert.True(s.Own.Enabled);
         Assert.False(s.Second.Enabled);
+
+        // Frame by frame over two more loops: exactly cells 9 to 11 are on the second renderer, one shows at a time.
+        var seen = new HashSet<int>();
+        for (var k = 0; k < 150; k++)
+        {
+            s.Host.RunFrame();
+            var i = s.Anim.iCurrentIndex;
+            seen.Add(i);
+            Assert.True(s.Second.Enabled == i >= 9, $"cell {i} with the second renderer {(s.Second.Enabled ? "on" : "off")}");
+            Assert.NotEqual(s.Second.Enabled, s.Own.Enabled);
+        }
+        Assert.Equal(12, seen.Count);
     }
 
     [Fact]
