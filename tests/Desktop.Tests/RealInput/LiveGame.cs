@@ -96,6 +96,25 @@ public sealed class LiveGame : IDisposable
         return pic;
     }
 
+    /// <summary>
+    /// The window once <paramref name="ready"/> holds for it (a card or switch done moving), looking again
+    /// for up to <paramref name="seconds"/>; the last look when it never does, for the caller's check to fail on.
+    /// </summary>
+    public Picture ShotWhen(string label, Func<Picture, bool> ready, float seconds = 3f)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var pic = ScreenGrab.Window(Display, Window);
+            if (ready(pic) || DateTime.UtcNow > until)
+            {
+                pic.Save(Path.Combine(_shots, $"{++_shotCount:00}-{label}.png"));
+                return pic;
+            }
+            Thread.Sleep(150);
+        }
+    }
+
     private string Tail()
     {
         var lines = Output.Split('\n');

@@ -84,7 +84,7 @@ public class RealInputJourneyTests
 
         // A drag the wrong way keeps the page shut.
         var gate = OpenGate(g);
-        var gateShot = g.Shot("gate");
+        var gateShot = g.ShotWhen("gate", p => IsCardCream(p.At(640, 360)));
         Assert.True(titleShot.ShareDifferentFrom(gateShot) > 0.2f, "the gate card did not show");
         Assert.True(IsCardCream(gateShot.At(640, 360)), $"the gate's card is not in the middle of the window: {gateShot.At(640, 360)}");
         g.Input.Drag(g.Point(gate, "@gate:to"), g.Point(gate, "@gate:from"), button: 3);
@@ -104,22 +104,24 @@ public class RealInputJourneyTests
         Thread.Sleep(800);
         Assert.False(g.Exited, "Escape on the page ended the game\n" + g.Output);
         Assert.Equal("Title Scene", Sub(g.Snapshot()!));
-        Assert.True(titleShot.ShareDifferentFrom(g.Shot("page shut by Escape")) < 0.1f, "the title is not back as it was after Escape");
+        Assert.True(titleShot.ShareDifferentFrom(g.ShotWhen("page shut by Escape", p => titleShot.ShareDifferentFrom(p) < 0.1f)) < 0.1f,
+            "the title is not back as it was after Escape");
         Assert.NotNull(back);
 
         // The switches with the mouse: each is stored at once.
         PassGate(g);
         var page = g.WaitFor("the switches on the page", s => s["points"]?["@setting:vegetarian"] != null && s["points"]?["@setting:done"] != null);
-        var pageShot = g.Shot("settings page");
         var veg = g.Point(page, "@setting:vegetarian");
         var music = g.Point(page, "@setting:music_enabled");
+        var pageShot = g.ShotWhen("settings page", p => IsCardCream(p.At((int)veg.x + 60, (int)veg.y)));
         g.Input.Click(veg.x, veg.y);
         WaitForStored(g, "vegetarian", 1);
         g.Input.Click(music.x, music.y);
         WaitForStored(g, "music_enabled", 0);
-        var switchedShot = g.Shot("switches changed");
-        Assert.True(pageShot.ShareDifferentFrom(switchedShot, (int)veg.x - 40, (int)veg.y - 20, (int)veg.x + 40, (int)veg.y + 20) > 0.3f, "the vegetarian switch did not move");
-        Assert.True(pageShot.ShareDifferentFrom(switchedShot, (int)music.x - 40, (int)music.y - 20, (int)music.x + 40, (int)music.y + 20) > 0.3f, "the music switch did not move");
+        bool Moved(Picture p, (float x, float y) at) => pageShot.ShareDifferentFrom(p, (int)at.x - 40, (int)at.y - 20, (int)at.x + 40, (int)at.y + 20) > 0.3f;
+        var switchedShot = g.ShotWhen("switches changed", p => Moved(p, veg) && Moved(p, music));
+        Assert.True(Moved(switchedShot, veg), "the vegetarian switch did not move");
+        Assert.True(Moved(switchedShot, music), "the music switch did not move");
 
         // "Done" closes the page and the game goes on.
         var done = g.Point(page, "@setting:done");
