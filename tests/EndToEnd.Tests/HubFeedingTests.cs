@@ -88,6 +88,34 @@ public class HubFeedingTests
         h.NoProblems();
     }
 
+    // A tip showing in the kitchen goes when the child moves on: into a station, or back to the guests.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AShowingTipGoesWhenTheChildLeavesTheKitchen(bool toStation)
+    {
+        var h = new HubRun();
+        h.Settle();
+        // The boy refuses a raw potato held at his mouth, and the tip for it follows.
+        h.Down(0, h.ScreenOf("Potato"));
+        for (var i = 0; i < 150 && !h.Gcc.bHasEyesClosed; i++) h.Follow(0, "@mouth", 1f / 60f, slide: 0.15f);
+        h.Follow(0, "@mouth", 3.3f);
+        h.Follow(0, "Plate", 0.6f);
+        h.Up(0);
+        h.Seconds(2.6f);
+        Assert.True(h.Gcc.GOTips!.ActiveSelf);
+        if (toStation)
+        {
+            h.Run("""[{"drag": {"from": [1200, 300], "to": [700, 300], "seconds": 0.3}}, {"wait": 1.6}]""");
+            Assert.True(h.Gcc.GOTips.ActiveSelf);
+            h.Run("""[{"tapNode": "@station:pot"}]""");
+            Assert.True(h.Rt.Find("Boiling Game")!.ActiveSelf);
+        }
+        else h.Run("""[{"key": "back"}, {"wait": 0.2}]""");
+        Assert.False(h.Gcc.GOTips.ActiveSelf);
+        h.NoProblems();
+    }
+
     [Theory]
     [InlineData("Boy", "Potato", 3.3f, true)]   // eaten in some form: squints, then refuses it by itself
     [InlineData("Boy", "Potato", 2.9f, true)]   // taken away in time: nothing happens

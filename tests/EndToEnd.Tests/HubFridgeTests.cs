@@ -120,6 +120,26 @@ public class HubFridgeTests
         h.NoProblems();
     }
 
+    // The window losing focus mid-drag: the finger will never lift, so the food must not stay stuck to it.
+    [Fact]
+    public void LosingFocusWhileCarryingAFoodLetsItGo()
+    {
+        var h = new HubRun();
+        h.Settle();
+        var from = h.ScreenOf("Banana");
+        h.Down(0, from);
+        var banana = h.Piece("Banana");
+        var border = h.ScreenOfWorld(h.Scene.THolderFridge!.Position);
+        h.Move(0, from, new Vector2(border.X + 40f, 320f), 0.4f);
+        Assert.Same(banana, h.Fmc.IC_CurGrabbedFood[0]);
+
+        h.Rt.SetFocused(false);
+        h.Seconds(0.1f);
+        Assert.Null(h.Fmc.IC_CurGrabbedFood[0]);
+        Assert.False(banana.bIsGrabbed);
+        h.NoProblems();
+    }
+
     [Fact]
     public void InVegetarianModeTheMeatCannotBeTakenEvenAfterTheShelvesAreRefilled()
     {

@@ -82,11 +82,11 @@ public class HubStationTests
     }
 
     [Theory]
-    [InlineData("pot", "Boiling Game")]
-    [InlineData("microwave", "Micro Game")]
-    [InlineData("blender", "Mixer Game")]
-    [InlineData("pan", "Frying Game")]
-    public void TappingAStationInTheKitchenViewEntersItOnTheLift(string station, string root)
+    [InlineData("pot", "Boiling Game", "station_select_boil")]
+    [InlineData("microwave", "Micro Game", "station_select_micro")]
+    [InlineData("blender", "Mixer Game", "station_select_mix")]
+    [InlineData("pan", "Frying Game", "station_select_fry")]
+    public void TappingAStationInTheKitchenViewEntersItOnTheLift(string station, string root, string sound)
     {
         var h = new HubRun();
         h.Settle();
@@ -99,6 +99,9 @@ public class HubStationTests
         h.Up(0);
         Assert.Equal(root, (string)h.Snap()["subScene"]!);
         Assert.True(h.Piece("Potato").Node.ActiveInHierarchy);
+        // Each station greets with its own sound.
+        Assert.Equal(sound, h.Scene.ASminigameAudio!.Clip!.Name);
+        Assert.True(h.Scene.ASminigameAudio.IsPlaying);
         h.NoProblems();
     }
 
@@ -113,10 +116,14 @@ public class HubStationTests
         var pot = h.Rt.Find("Boiling Game")!;
         Assert.True(pot.ActiveSelf);
         h.Gcc.sLastFoodReaction = null;
+        // The bubbling pot hushes the kitchen's sounds; back in the kitchen they come up again, the music kept low.
+        Assert.Equal(0.1f, h.Gcc.kitchenSound!.Volume);
 
         // Leaving the pot at once: the apple has had the pot's bonus, and a boiled apple is only so-so for the boy.
         pot.GetComponentInChildren<BoilingSceneClass>(true)!.GoBack();
         Assert.False(pot.ActiveSelf);
+        Assert.Equal(0.7f, h.Gcc.kitchenSound.Volume);
+        Assert.Equal(0.03f, h.Gcc.bgMusic!.Volume);
         h.Seconds(0.3f);
         Assert.Null(h.Gcc.sLastFoodReaction);
         h.Seconds(0.1f);
