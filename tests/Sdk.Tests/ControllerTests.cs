@@ -108,6 +108,53 @@ public class ControllerTests
     }
 
     [Fact]
+    public void With_the_for_parents_button_switched_off_no_path_shows_its_tile()
+    {
+        using var run = new SdkRun();
+        run.Runtime.Settings.SetInt(Parents.ParentsPrefsKey, 0);
+        Facade.ShowGUI();
+        run.Runtime.SetPaused(true);
+        run.Runtime.SetPaused(false);
+        run.Sdk.InvokeOnVideoWillAppear();
+        run.Sdk.InvokeOnVideoDidDisappear("");
+        run.Sdk.Parents!.TurnContentOn(true); // the tile's own check, without the controller's
+        Assert.False(run.Sdk.ParentsEnabled);
+        Assert.DoesNotContain("ToggleGrownups:True", Tiles(run.Native));
+        Assert.Contains("ToggleSettings:True", Tiles(run.Native));
+
+        run.Runtime.Settings.SetInt(Parents.ParentsPrefsKey, 1); // switched back on: the next look shows it
+        Facade.ShowGUI();
+        Assert.Equal("ToggleGrownups:True", Tiles(run.Native).Last(t => t.StartsWith("ToggleGrownups")));
+    }
+
+    [Theory]
+    [InlineData(PromoState.Loading)]
+    [InlineData(PromoState.Complete)]
+    [InlineData(PromoState.Error)]
+    public void Promo_load_starts_only_from_unknown(PromoState state)
+    {
+        using var run = new SdkRun();
+        var promo = run.Sdk.Promo!;
+        var ends = 0;
+        promo.OnComplete += (_, _) => ends++;
+        promo.OnError += (_, _) => ends++;
+        promo.State = state;
+        promo.Load();
+        run.Host.RunFrames(3);
+        Assert.Equal(0, ends);
+        Assert.Equal(state, promo.State);
+
+        promo.Clear();
+        promo.Load();
+        run.Host.RunFrames(3);
+        Assert.Equal(1, ends);
+        Assert.Equal(PromoState.Complete, promo.State);
+        promo.Load();
+        run.Host.RunFrames(3);
+        Assert.Equal(1, ends);
+    }
+
+    [Fact]
     public void ShowGUI_starts_once_and_re_evaluates_the_tiles_each_time()
     {
         using var run = new SdkRun();
@@ -443,6 +490,23 @@ public class ControllerTests
         run.Native.ClearCalls();
         run.Sdk.InvokeOnVideoDidDisappear("");
         Assert.Empty(Tiles(run.Native)); // no reload outside Visible
+    }
+
+    [Fact]
+    public void A_film_hides_the_tiles_directly_even_those_of_features_the_product_lacks()
+    {
+        using var run = new SdkRun(editConfig: d =>
+        {
+            SdkRun.Product(d)["SettingsEnabled"] = false;
+            SdkRun.Product(d)["ParentsEnabled"] = false;
+            SdkRun.Product(d)["PromoEnabled"] = false;
+        });
+        run.Runtime.Settings.SetInt(Promo.PromoPrefsKey, 0);
+        Facade.ShowGUI();
+        Assert.DoesNotContain(Tiles(run.Native), t => t.EndsWith("True"));
+        run.Native.ClearCalls();
+        run.Sdk.InvokeOnVideoWillAppear();
+        Assert.Equal(new[] { "TogglePromo:False,", "ToggleGrownups:False", "ToggleSettings:False" }, Tiles(run.Native));
     }
 
     [Fact]

@@ -184,6 +184,30 @@ public class ParentalLockTests
         Assert.Equal(expected, DisplayMetricsUtil.GetResolutionType(dpi));
 
     [Fact]
+    public void The_gate_dims_at_half_opacity_titles_the_card_above_its_middle_and_colours_the_direction_word_green()
+    {
+        var f = new GateFixture();
+        var gate = f.Show();
+        f.Frames(1);
+        var cmds = f.Runtime.Overlay.Commands;
+        const float W = 1280, H = 720;
+
+        var dim = Assert.Single(cmds, c => c.Kind == OverlayKind.Texture && c.Depth == 1);
+        Assert.Equal(new Rect(0, 0, W, H), dim.Rect);
+        Assert.Equal(new Color32(0, 0, 0, 128), dim.Texture!.GetPixel(0, 0)); // the game shows through
+
+        var card = Assert.Single(cmds, c => c.Kind == OverlayKind.Texture && c.Depth == 0).Rect;
+        var title = Assert.Single(cmds, c => c.Kind == OverlayKind.Label && c.Text == "For grown-ups").Rect;
+        Assert.Equal(H * 0.5f - 0.32f * card.Height, title.Y, 0.5f);
+        Assert.True(title.Y > card.Y && title.Y + title.Height < H * 0.5f, $"the title {title} is not in the card's upper half {card}");
+
+        var word = gate.direction switch { SwipeDirection.Right => "right", SwipeDirection.Left => "left", SwipeDirection.Up => "up", _ => "down" };
+        var message = cmds.Where(c => c.Kind == OverlayKind.Label && c.Rect.Y > H * 0.5f).ToList();
+        Assert.Equal(new Color(5 / 255f, 200 / 255f, 5 / 255f, 1), Assert.Single(message, c => c.Text == word).Color);
+        Assert.Equal(Color.Black, Assert.Single(message, c => c.Text!.StartsWith("Swipe with two fingers")).Color);
+    }
+
+    [Fact]
     public void Language_falls_back_to_default_and_the_gate_draws_card_and_dimming()
     {
         var f = new GateFixture();
