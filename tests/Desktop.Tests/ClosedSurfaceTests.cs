@@ -67,4 +67,19 @@ public class ClosedSurfaceTests
         Assert.Equal(before + 3, ClosedSurface.ExaminedOnThisThread);
         Assert.True(ClosedSurface.IsClosedOutward(first));
     }
+
+    [Fact]
+    public void A_shape_examined_on_a_worker_is_answered_afterwards_as_it_was_then()
+    {
+        var box = Meshes.RoundedBox(new Vector3(1.93f, 0.71f, 0.47f), 0.11f);
+        var shape = ContentKey.Of(box);
+        Assert.False(ClosedSurface.TryAnswer(shape, out _));
+        var examined = ClosedSurface.ExamineOnWorker(shape, box);
+        // New contents given meanwhile do not change what the worker reads.
+        box.SetTriangles(box.GetTriangles(0)[..^3], 0);
+        Assert.True(examined.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(ClosedSurface.TryAnswer(shape, out var closed));
+        Assert.True(closed);
+        Assert.False(ClosedSurface.IsClosedOutward(box));
+    }
 }

@@ -25,26 +25,67 @@ public static class ClosedSurface
     /// <summary>How many meshes this thread has examined in full (not answered from the contents seen before).</summary>
     public static int ExaminedOnThisThread => s_examined;
 
+    private static readonly HashSet<ContentKey> Examining = new();
+
     public static bool IsClosedOutward(Mesh mesh)
     {
         var key = ContentKey.Of(mesh);
-        lock (Gate)
-            if (Answers.TryGetValue(key, out var known)) return known;
-        var closed = Examine(mesh);
+        if (TryAnswer(key, out var known)) return known;
+        var closed = Examine(mesh.Vertices, Triangles(mesh), mesh.Bounds.Size);
         s_examined++;
+        Remember(key, closed);
+        return closed;
+    }
+
+    /// <summary>The answer for a shape examined before.</summary>
+    public static bool TryAnswer(ContentKey key, out bool closed)
+    {
+        lock (Gate) return Answers.TryGetValue(key, out closed);
+    }
+
+    /// <summary>
+    /// Examines the mesh's present contents on a worker (once per shape), for <see cref="TryAnswer"/> to give
+    /// later. The mesh's arrays are taken now: setting new contents gives the mesh new arrays, so the worker
+    /// reads exactly the shape the key was made from.
+    /// </summary>
+    public static Task ExamineOnWorker(ContentKey key, Mesh mesh)
+    {
+        lock (Gate)
+            if (Answers.ContainsKey(key) || !Examining.Add(key)) return Task.CompletedTask;
+        var positions = mesh.Vertices;
+        var triangles = Triangles(mesh);
+        var size = mesh.Bounds.Size;
+        return Task.Run(() =>
+        {
+            var closed = false;
+            try { closed = Examine(positions, triangles, size); }
+            finally
+            {
+                Remember(key, closed);
+                lock (Gate) Examining.Remove(key);
+            }
+        });
+    }
+
+    private static void Remember(ContentKey key, bool closed)
+    {
         lock (Gate)
         {
             if (Answers.Count >= MostRemembered) Answers.Clear();
             Answers[key] = closed;
         }
-        return closed;
     }
 
-    private static bool Examine(Mesh mesh)
+    private static int[][] Triangles(Mesh mesh)
     {
-        var pos = mesh.Vertices;
-        if (pos.Length < 4 || mesh.SubMeshCount == 0) return false;
-        var size = mesh.Bounds.Size;
+        var t = new int[mesh.SubMeshCount][];
+        for (var s = 0; s < t.Length; s++) t[s] = mesh.GetTriangles(s);
+        return t;
+    }
+
+    private static bool Examine(Vector3[] pos, int[][] triangles, Vector3 size)
+    {
+        if (pos.Length < 4 || triangles.Length == 0) return false;
         var cell = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * Weld;
         if (!(cell > 0f) || !float.IsFinite(cell)) return false;
 
@@ -60,9 +101,8 @@ public static class ClosedSurface
 
         var edges = new Dictionary<long, int>();
         var volume = 0.0;
-        for (var s = 0; s < mesh.SubMeshCount; s++)
+        foreach (var tris in triangles)
         {
-            var tris = mesh.GetTriangles(s);
             for (var t = 0; t + 2 < tris.Length; t += 3)
             {
                 int a = tris[t], b = tris[t + 1], c = tris[t + 2];

@@ -8,7 +8,7 @@ namespace Kivo.Engine.Desktop;
 /// with the same key have the same shape (a mix of every bit, not a check: a clash is as likely as two random
 /// 64-bit numbers being equal).
 /// </summary>
-internal readonly record struct ContentKey(int Vertices, int Indices, int SubMeshes, ulong Hash)
+public readonly record struct ContentKey(int Vertices, int Indices, int SubMeshes, ulong Hash)
 {
     public static ContentKey Of(Mesh mesh)
     {

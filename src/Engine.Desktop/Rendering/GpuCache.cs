@@ -33,6 +33,11 @@ internal sealed unsafe class GpuCache : IDisposable
         if (_meshes.TryGetValue(mesh, out var g) && g.Version == mesh.Version)
         {
             g.LastUsedFrame = _frame;
+            if (g.ClosedPending is { } shape && ClosedSurface.TryAnswer(shape, out var answer))
+            {
+                g.Closed = answer;
+                g.ClosedPending = null;
+            }
             return g;
         }
         var v = MeshVertices.Indexed(mesh);
@@ -42,17 +47,30 @@ internal sealed unsafe class GpuCache : IDisposable
         // A mesh that keeps changing (a wobble, a colour fade) is not examined for closedness every time: it
         // keeps its material's sides, which is always right, only not the quickest.
         var changing = g != null && _frame - g.UploadFrame < ChangingWithinFrames;
-        var closed = !changing && ClosedSurface.IsClosedOutward(mesh);
+        // A shape not seen before is examined on a worker; until the answer comes, both sides are drawn, which
+        // is always right, so a first view never waits for it.
+        var closed = false;
+        ContentKey? pending = null;
+        if (!changing)
+        {
+            var shape = ContentKey.Of(mesh);
+            if (!ClosedSurface.TryAnswer(shape, out closed))
+            {
+                ClosedSurface.ExamineOnWorker(shape, mesh);
+                pending = shape;
+            }
+        }
         // A mesh reshaped in place (same counts) is written into its buffers rather than given new ones.
         if (g != null && g.TryUpdate(v))
         {
             g.Version = mesh.Version;
             g.LastUsedFrame = g.UploadFrame = _frame;
             g.Closed = closed;
+            g.ClosedPending = pending;
             return g;
         }
         g?.Dispose();
-        g = new GpuMesh(v) { Version = mesh.Version, LastUsedFrame = _frame, UploadFrame = _frame, Closed = closed };
+        g = new GpuMesh(v) { Version = mesh.Version, LastUsedFrame = _frame, UploadFrame = _frame, Closed = closed, ClosedPending = pending };
         _meshes[mesh] = g;
         return g;
     }

@@ -41,6 +41,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     /// <summary>The mesh is a closed surface wound outwards.</summary>
     public bool Closed { get; set; }
+    /// <summary>The shape a worker is still examining for closedness; until it answers, both sides are drawn.</summary>
+    public ContentKey? ClosedPending { get; set; }
     public int Version { get; set; }
     public int LastUsedFrame { get; set; }
     public int UploadFrame { get; set; }
