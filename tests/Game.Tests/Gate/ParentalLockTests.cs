@@ -220,9 +220,22 @@ public class ParentalLockTests
             Assert.Equal(2, gate.fontPadding);
             f.Frames(1);
             var cmds = f.Runtime.Overlay.Commands;
-            Assert.Contains(cmds, c => c.Kind == OverlayKind.Texture && c.Depth == 1 && c.Rect.Width == 1280);
-            Assert.Contains(cmds, c => c.Kind == OverlayKind.Texture && c.Depth == 0 && c.Texture == gate.background);
-            Assert.Contains(cmds, c => c.Kind == OverlayKind.Label && c.Text == "For grown-ups");
+            var dim = Assert.Single(cmds, c => c.Kind == OverlayKind.Texture && c.Depth == 1 && c.Rect.Width == 1280);
+            var card = Assert.Single(cmds, c => c.Kind == OverlayKind.Texture && c.Depth == 0 && c.Texture == gate.background);
+            // Half see-through black: the game stays in sight behind the card.
+            var px = dim.Texture!.GetPixel(0, 0);
+            Assert.Equal((0, 0, 0), (px.R, px.G, px.B));
+            Assert.InRange(px.A, 120, 135);
+            // The title in the card's upper half; the instruction below the middle, dark, with its direction word green.
+            var title = Assert.Single(cmds, c => c.Kind == OverlayKind.Label && c.Text == "For grown-ups");
+            var middle = card.Rect.Y + card.Rect.Height / 2f;
+            Assert.InRange(title.Rect.Y, card.Rect.Y, middle);
+            var word = gate.direction.ToString().ToLowerInvariant();
+            var lead = Assert.Single(cmds, c => c.Kind == OverlayKind.Label && c.Text!.StartsWith("Swipe with two fingers"));
+            var run = Assert.Single(cmds, c => c.Kind == OverlayKind.Label && c.Text == word);
+            Assert.Equal(Color.Black, lead.Style!.Color);
+            Assert.Equal(Color.FromBytes(5, 200, 5), run.Style!.Color);
+            Assert.True(lead.Rect.Y > middle && run.Rect.Y > middle, $"instruction at {lead.Rect.Y}, card middle {middle}");
         }
         finally { ParentalLock.LanguageSource = null; }
     }
