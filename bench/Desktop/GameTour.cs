@@ -15,7 +15,7 @@ namespace Kivo.Bench;
 /// and food out, and every station with a piece of food in it and the station busy. Each sub-scene's frames
 /// are timed against <see cref="BareFrame"/> drawing the same picture in the same window, in turns.
 /// </summary>
-internal sealed class GameTour
+internal sealed class GameTour : IDisposable
 {
     private readonly Runtime _rt;
     private readonly DesktopHost _host;

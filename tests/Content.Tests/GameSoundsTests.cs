@@ -54,13 +54,13 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void Warming_on_a_worker_while_the_game_asks_for_the_same_clips_builds_each_once()
+    public async Task Warming_on_a_worker_while_the_game_asks_for_the_same_clips_builds_each_once()
     {
         var names = GameSounds.Names.Where(n => n.StartsWith("cow_", StringComparison.Ordinal)).ToArray();
         var warm = GameSounds.Warm(names);
         var got = new AudioClip?[names.Length];
         Parallel.For(0, names.Length, i => got[i] = GameSounds.Get(names[i]));
-        warm.Wait();
+        await warm;
         for (var i = 0; i < names.Length; i++) Assert.Same(got[i], GameSounds.Get(names[i]));
     }
 

@@ -5,7 +5,7 @@ namespace Kivo.Content.Tests;
 public class PictureCacheTests
 {
     [Fact]
-    public void A_picture_is_painted_once_however_many_threads_ask_for_it_and_warming_shares_it()
+    public async Task A_picture_is_painted_once_however_many_threads_ask_for_it_and_warming_shares_it()
     {
         var key = "test picture " + Guid.NewGuid();
         var painted = 0;
@@ -17,11 +17,11 @@ public class PictureCacheTests
         }
         var warm = PictureCache.Warm(key, Paint);
         var asked = Enumerable.Range(0, 8).Select(_ => Task.Run(() => PictureCache.Get(key, Paint))).ToArray();
-        Task.WaitAll(asked);
-        warm.Wait();
+        var got = await Task.WhenAll(asked);
+        await warm;
         Assert.Equal(1, painted);
-        Assert.All(asked, t => Assert.Same(asked[0].Result, t.Result));
-        Assert.Same(asked[0].Result, PictureCache.Get(key, Paint));
+        Assert.All(got, t => Assert.Same(got[0], t));
+        Assert.Same(got[0], PictureCache.Get(key, Paint));
     }
 
     [Fact]
@@ -33,9 +33,9 @@ public class PictureCacheTests
     }
 
     [Fact]
-    public void The_game_scene_pictures_warm_without_error_and_are_then_shared()
+    public async Task The_game_scene_pictures_warm_without_error_and_are_then_shared()
     {
-        GameScenePictures.Warm().Wait();
+        await GameScenePictures.Warm();
         Assert.Same(KitchenPictures.BackWall(), KitchenPictures.BackWall());
         Assert.Same(KitchenPictures.Bubble(), KitchenPictures.Bubble());
         Assert.Same(KitchenPictures.Curtain(true), KitchenPictures.Curtain(true));

@@ -16,7 +16,7 @@ public class AudioOutputTests
         // ALSA's null device stands in for a sound card, so this runs on machines without one.
         var conf = Path.Combine(Path.GetTempPath(), "kivo-null-asound.conf");
         File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-        setenv("ALSA_CONFIG_PATH", conf, 1);
+        _ = setenv("ALSA_CONFIG_PATH", conf, 1);
         _ = XServer.Display;
         var rt = new Runtime(new RuntimeOptions { SettingsFolder = Path.GetTempPath() });
         var src = rt.CreateNode("music").AddComponent<AudioSource>();

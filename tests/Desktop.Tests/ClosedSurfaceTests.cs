@@ -69,7 +69,7 @@ public class ClosedSurfaceTests
     }
 
     [Fact]
-    public void A_shape_examined_on_a_worker_is_answered_afterwards_as_it_was_then()
+    public async Task A_shape_examined_on_a_worker_is_answered_afterwards_as_it_was_then()
     {
         var box = Meshes.RoundedBox(new Vector3(1.93f, 0.71f, 0.47f), 0.11f);
         var shape = ContentKey.Of(box);
@@ -77,7 +77,7 @@ public class ClosedSurfaceTests
         var examined = ClosedSurface.ExamineOnWorker(shape, box);
         // New contents given meanwhile do not change what the worker reads.
         box.SetTriangles(box.GetTriangles(0)[..^3], 0);
-        Assert.True(examined.Wait(TimeSpan.FromSeconds(30)));
+        await examined.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.True(ClosedSurface.TryAnswer(shape, out var closed));
         Assert.True(closed);
         Assert.False(ClosedSurface.IsClosedOutward(box));

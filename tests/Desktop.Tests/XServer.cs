@@ -37,7 +37,7 @@ public static class XServer
                 var existing = Environment.GetEnvironmentVariable("DISPLAY");
                 s_display = !string.IsNullOrEmpty(existing) ? existing : StartXvfb();
                 // GLFW reads the C environment, which .NET's own copy does not reach.
-                setenv("DISPLAY", s_display, 1);
+                _ = setenv("DISPLAY", s_display, 1);
                 Environment.SetEnvironmentVariable("DISPLAY", s_display);
                 return s_display;
             }
@@ -71,7 +71,7 @@ public static class XServer
         try
         {
             if (s_xvfb is not { HasExited: false } p) return;
-            kill(p.Id, 15);
+            _ = kill(p.Id, 15);
             if (!p.WaitForExit(3000)) p.Kill();
         }
         catch (InvalidOperationException) { }

@@ -11,8 +11,8 @@ public class CloneTests
         public Holder? Self;
         public Node[] Parts = Array.Empty<Node>();
         public float[] Table = Array.Empty<float>();
-        public int Created;
-        public override void OnCreate() => Created++;
+        public int CreateCount;
+        public override void OnCreate() => CreateCount++;
     }
 
     [Fact]
@@ -29,11 +29,11 @@ public class CloneTests
         h.Self = h;
         h.Parts = new[] { visual, outside };
         h.Table = new[] { 1f, 2f };
-        Assert.Equal(0, h.Created);
+        Assert.Equal(0, h.CreateCount);
 
         var copy = s.Runtime.Instantiate(template);
         var ch = copy.GetComponent<Holder>()!;
-        Assert.Equal(1, ch.Created);
+        Assert.Equal(1, ch.CreateCount);
         Assert.NotSame(visual, ch.Inside);
         Assert.Same(copy.FindChild("visual"), ch.Inside);
         Assert.Same(outside, ch.Outside);

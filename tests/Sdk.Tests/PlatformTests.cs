@@ -95,7 +95,7 @@ public class PlatformTests
 
         new Runtime().Resources.Register(PlatformSettingsMultiplexer.ResourceName, new TextAsset("x", "not a multiplexer"));
         Assert.Null(PlatformSettingsMultiplexer.Instance);
-        new Runtime();
+        _ = new Runtime();
         Assert.Null(PlatformSettingsMultiplexer.Instance);
         GC.KeepAlive(rt);
     }

@@ -9,6 +9,8 @@ public static class EnvironmentLocale
     public const string FallbackLanguage = "en";
     public const string FallbackCountry = "US";
 
+    private static readonly System.Buffers.SearchValues<char> CharsetOrModifier = System.Buffers.SearchValues.Create(".@");
+
     public static (string language, string country) FromEnvironment(Func<string, string?>? read = null)
     {
         read ??= Environment.GetEnvironmentVariable;
@@ -24,7 +26,7 @@ public static class EnvironmentLocale
     public static (string language, string country) Parse(string value)
     {
         var v = value.Trim();
-        var cut = v.IndexOfAny(new[] { '.', '@' });
+        var cut = v.IndexOfAny(CharsetOrModifier);
         if (cut >= 0) v = v[..cut];
         if (v is "" or "C" or "POSIX") return (FallbackLanguage, FallbackCountry);
         var parts = v.Split('_', '-');

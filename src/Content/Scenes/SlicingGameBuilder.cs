@@ -88,7 +88,7 @@ public static class SlicingGameBuilder
         box.Bounciness = 0.2f;
     }
 
-    private static Collider AddDragArea(Node root)
+    private static BoxCollider AddDragArea(Node root)
     {
         var n = root.CreateChild("Drag Area");
         n.Layer = Layers.IgnoreRaycast;

@@ -44,7 +44,7 @@ public static class TitleLetters
     };
 
     /// <summary>Whether the painter knows the letter (others come out as a round blob).</summary>
-    public static bool Knows(char letter) => "Kivotchen".IndexOf(letter) >= 0;
+    public static bool Knows(char letter) => "Kivotchen".Contains(letter);
 
     /// <summary>Canvas size in pixels for a letter.</summary>
     public static (int Width, int Height) CanvasSize(char letter) =>

@@ -20,7 +20,7 @@ internal static unsafe class AlsaQuiet
     {
         if (s_done || !OperatingSystem.IsLinux()) return;
         s_done = true;
-        try { snd_lib_error_set_handler(&Ignore); }
+        try { _ = snd_lib_error_set_handler(&Ignore); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

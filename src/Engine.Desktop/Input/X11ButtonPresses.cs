@@ -58,14 +58,14 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
             int major = 2, minor = 0;
             if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             var bits = stackalloc byte[4];
             bits[XIRawButtonPress >> 3] = (byte)(1 << (XIRawButtonPress & 7));
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
-            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-            XFlush(display);
+            _ = XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
+            _ = XFlush(display);
             return new X11ButtonPresses(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -82,7 +82,7 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
         var ev = stackalloc byte[192]; // an XEvent is 24 longs
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, ev);
+            _ = XNextEvent(_display, ev);
             if (*(int*)ev != GenericEvent || *(int*)(ev + CookieExtension) != _opcode) continue;
             if (XGetEventData(_display, ev) == 0) continue;
             if (*(int*)(ev + CookieEvtype) == XIRawButtonPress)
@@ -98,7 +98,7 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class FoodManagerClass : Component
     public int iMaxIngredients = 20;
     public Node? GOIngredientBase;
     public float fOffsetFoodStep = 0.5f;
-    public float fOffsetFoodStart = 0f;
+    public float fOffsetFoodStart;
     public int LMFoodLayer = 1 << Layers.Food;
     public Node? GOMainScene;
     public float fGrabRadius = 0.3f;

@@ -18,6 +18,8 @@ public readonly struct EdgeInsets : IEquatable<EdgeInsets>
 
     public bool Equals(EdgeInsets o) => top == o.top && left == o.left && bottom == o.bottom && right == o.right;
     public override bool Equals(object? obj) => obj is EdgeInsets e && Equals(e);
+    public static bool operator ==(EdgeInsets a, EdgeInsets b) => a.Equals(b);
+    public static bool operator !=(EdgeInsets a, EdgeInsets b) => !a.Equals(b);
     public override int GetHashCode() => HashCode.Combine(top, left, bottom, right);
     public override string ToString() => $"({top}, {left}, {bottom}, {right})";
 }

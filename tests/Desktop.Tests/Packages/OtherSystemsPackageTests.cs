@@ -64,7 +64,7 @@ public class OtherSystemsPackageTests
     }
 
     /// <summary>The type IDs at the root of the program's resource directory.</summary>
-    private static IEnumerable<int> ResourceTypes(byte[] exe, int pe)
+    private static List<int> ResourceTypes(byte[] exe, int pe)
     {
         var sections = BinaryPrimitives.ReadUInt16LittleEndian(exe.AsSpan(pe + 6));
         var optionalSize = BinaryPrimitives.ReadUInt16LittleEndian(exe.AsSpan(pe + 20));

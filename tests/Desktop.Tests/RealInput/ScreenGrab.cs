@@ -17,7 +17,7 @@ public static unsafe class ScreenGrab
         if (d == IntPtr.Zero) throw new InvalidOperationException($"cannot open X display {display}");
         try
         {
-            var win = (IntPtr)Convert.ToInt64(windowId, System.Globalization.CultureInfo.InvariantCulture);
+            var win = new IntPtr(Convert.ToInt64(windowId, System.Globalization.CultureInfo.InvariantCulture));
             if (XGetGeometry(d, win, out _, out _, out _, out var w, out var h, out _, out _) == 0)
                 throw new InvalidOperationException($"window {windowId} has no geometry");
             var image = XGetImage(d, win, 0, 0, w, h, ulong.MaxValue, ZPixmap);
@@ -30,7 +30,7 @@ public static unsafe class ScreenGrab
                 destroy(image);
             }
         }
-        finally { XCloseDisplay(d); }
+        finally { _ = XCloseDisplay(d); }
     }
 
     // XImage on 64-bit Linux: width, height at 0 and 4, data at 16, bytes_per_line at 44, bits_per_pixel at 48,

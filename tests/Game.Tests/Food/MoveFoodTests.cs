@@ -196,7 +196,7 @@ public class MoveFoodTests
         f.Manager.MoveFoodToGame(s.Mixer);
         f.Seconds(1f);
 
-        Assert.False(p[2].RBmyRigidbody.IsKinematic);
+        Assert.False(p[2].RBmyRigidbody!.IsKinematic);
         Assert.False(p[1].RBmyRigidbody!.IsKinematic);
     }
 
@@ -222,7 +222,7 @@ public class MoveFoodTests
     public void ReturningRestoresEachPiecesCookedLook()
     {
         var f = new FoodFixture(3);
-        new Scenes(f);
+        _ = new Scenes(f);
         var ic = f.Take(f.Food("Egg"));
         ic.fFriedAmount = 0.4f;
         ic.fBoiledAmount = 0.2f;

@@ -3,7 +3,7 @@ namespace Kivo.Game;
 /// <summary>A product built for the Android side: build levels, permissions and the settings-page entries.</summary>
 public class AndroidProductInfo : ProductInfo
 {
-    public static int TargetSdkVersion = AndroidBuildProperties.TARGET_SDK_VERSION;
+    public static readonly int TargetSdkVersion = AndroidBuildProperties.TARGET_SDK_VERSION;
 
     public int VersionCode = -1;
     [AndroidProductInfoSdk] public int MinSdkVersion;
