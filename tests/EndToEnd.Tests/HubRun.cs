@@ -14,10 +14,10 @@ namespace Kivo.EndToEnd.Tests;
 /// </summary>
 public sealed class HubRun
 {
-    public HubRun(string guest = "Boy", IReadOnlyDictionary<string, int>? settings = null)
+    public HubRun(string guest = "Boy", IReadOnlyDictionary<string, int>? settings = null, int width = 1280, int height = 720, float[]? safeArea = null)
     {
         var dir = AppProcess.TempDir("kivo-hub");
-        Rt = Boot.CreateRuntime(new AppOptions { Headless = true, SettingsFolder = dir, Seed = 3 });
+        Rt = Boot.CreateRuntime(new AppOptions { Headless = true, SettingsFolder = dir, Seed = 3, Width = width, Height = height, SafeArea = safeArea });
         if (settings != null) foreach (var (k, v) in settings) Rt.Settings.SetInt(k, v);
         Host = new HeadlessHost(Rt);
         Boot.Start(Rt);

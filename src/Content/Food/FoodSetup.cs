@@ -13,6 +13,12 @@ public static class FoodSetup
     public const int PoolSize = 20;
 
     /// <summary>Food and the shakers (the shakers carry the "seasoning" tag on one of these layers).</summary>
+    /// <summary>Depth between two pool slots.</summary>
+    public const float FoodDepthStep = 0.35f;
+
+    /// <summary>Nearer the cameras than any food slot (food is about 0.4 deep): what stands here never cuts into food.</summary>
+    public const float InFrontOfFoodZ = -(PoolSize * FoodDepthStep) - 0.6f;
+
     public static readonly int FoodRayLayers = (1 << Layers.Food) | (1 << Layers.BoxClampExempt);
 
     public static FoodManagerClass Build(Runtime rt, GameControllerClass gcc, Node kitchen, Node mixer, IEnumerable<Node> stations)
@@ -24,7 +30,7 @@ public static class FoodSetup
         fmc.grabberObjectTemplate = FoodPieceTemplates.Grabber(rt);
         // 20 slots 0.35 apart, plus 2 in front for a new food, stay between the play plane and the cameras.
         fmc.fOffsetFoodStart = 0f;
-        fmc.fOffsetFoodStep = 0.35f;
+        fmc.fOffsetFoodStep = FoodDepthStep;
         fmc.LMFoodLayer = FoodRayLayers;
         fmc.fGrabRadius = 0.35f;
         fmc.fFeedDistance = 1.2f;

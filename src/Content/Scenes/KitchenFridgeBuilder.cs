@@ -17,7 +17,8 @@ public static class KitchenFridgeBuilder
     // Inside of the fridge in the hub's world units (the reference 16:9 layout; the wall node moves it).
     public const float Left = -11.3f, Right = -6.25f, Bottom = -4.6f, Top = 4.3f;
     public const float FoodZ = 1f;
-    public static readonly float[] RowY = { 3.05f, 1.4f, -0.25f, -1.9f, -3.55f };
+    // The top row sits low enough that no food reaches into the corner icon's tap area above it.
+    public static readonly float[] RowY = { 2.75f, 1.4f, -0.25f, -1.9f, -3.55f };
     public const float FoodSpacing = 1.65f;
 
     /// <summary>A touch this close to a display food takes it: generous for small fingers, short of the next food.</summary>

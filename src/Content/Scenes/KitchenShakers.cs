@@ -29,8 +29,9 @@ public static class KitchenShakers
     public static (SeasoningClass salt, SeasoningClass pepper) Build(Node root, float surfaceY)
     {
         var area = Area(root, surfaceY);
-        var salt = Shaker(root, SaltName, new Vector3(2.4f, surfaceY, -0.2f), new Color(1f, 1f, 1f), new Color(0.55f, 0.75f, 0.95f), false, area);
-        var pepper = Shaker(root, PepperName, new Vector3(3.2f, surfaceY, -0.2f), new Color(0.36f, 0.3f, 0.3f), new Color(0.95f, 0.55f, 0.45f), true, area);
+        // In front of every food's depth: a shaker put down on the plate never sinks into the food there, nor food into it.
+        var salt = Shaker(root, SaltName, new Vector3(2.4f, surfaceY, FoodSetup.InFrontOfFoodZ), new Color(1f, 1f, 1f), new Color(0.55f, 0.75f, 0.95f), false, area);
+        var pepper = Shaker(root, PepperName, new Vector3(3.2f, surfaceY, FoodSetup.InFrontOfFoodZ), new Color(0.36f, 0.3f, 0.3f), new Color(0.95f, 0.55f, 0.45f), true, area);
         return (salt, pepper);
     }
 

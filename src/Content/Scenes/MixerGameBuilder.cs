@@ -18,10 +18,13 @@ public static class MixerGameBuilder
     public const string MixedFoodName = "Mixed Food";
     public const string LockName = "Mixer Lock";
 
+    /// <summary>The camera stands as near as at the other stations, so the food is big in the jug.</summary>
+    public static readonly StationView View = new(1.7f);
+
     /// <summary>The button's own layer, so that its ray meets nothing else.</summary>
     public const int ButtonLayer = Layers.UI;
 
-    /// <summary>Top of the jug's floor (world y) and the half width inside it.</summary>
+    /// <summary>Top of the jug's floor and the half width inside it, as authored (the layout is drawn through <see cref="View"/>).</summary>
     public const float JugFloor = -2.3f;
     public const float JugInside = 1.75f;
     public const float JugTop = 3.5f;
@@ -36,9 +39,9 @@ public static class MixerGameBuilder
     {
         var root = rt.CreateNode(RootName);
         var bottom = new Color(0.86f, 0.92f, 1f);
-        var cam = SubSceneKit.AddCameraNode(root, CameraName, bottom);
-        SubSceneKit.AddSpawnPoint(root, new Vector3(0.4f, 1.4f, 0f));
-        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(0.98f, 0.8f, 0.9f), 12);
+        var cam = SubSceneKit.AddCameraNode(root, CameraName, bottom, View);
+        SubSceneKit.AddSpawnPoint(root, View.At(0.4f, 1.4f, 0f));
+        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(0.98f, 0.8f, 0.9f), 12, View);
 
         var mixer = cam.Node.AddComponent<MixerSceneClass>();
         AddWorktop(root);
@@ -71,21 +74,21 @@ public static class MixerGameBuilder
 
     private static void AddWorktop(Node root)
     {
-        var top = KitchenProps.Part(root, "Mixer Worktop", Meshes.RoundedBox(new Vector3(24f, 1.6f, 1f), 0.25f), new Color(0.98f, 0.86f, 0.62f), new Vector3(0f, -5.2f, -7.9f));
+        var top = KitchenProps.Part(root, "Mixer Worktop", Meshes.RoundedBox(View.At(new Vector3(24f, 1.6f, 1f)), View.Len(0.25f)), new Color(0.98f, 0.86f, 0.62f), View.At(0f, -5.2f, -7.9f));
         top.Layer = Layers.IgnoreRaycast;
-        KitchenProps.Part(root, "Mixer Worktop Edge", Meshes.RoundedBox(new Vector3(24f, 0.25f, 1.1f), 0.1f), new Color(0.93f, 0.66f, 0.42f), new Vector3(0f, -4.35f, -7.95f));
+        KitchenProps.Part(root, "Mixer Worktop Edge", Meshes.RoundedBox(View.At(new Vector3(24f, 0.25f, 1.1f)), View.Len(0.1f)), new Color(0.93f, 0.66f, 0.42f), View.At(0f, -4.35f, -7.95f));
     }
 
     // The jug: glass behind the food, invisible walls holding it, and the glass front with rim, handle and lid.
     private static void AddJug(Node root, out Renderer lockRenderer)
     {
-        KitchenProps.Picture(root, "Jug Back", JugArt.Back, new Vector2(5.6f, 6.6f), new Vector3(0f, 0.75f, BackZ));
-        KitchenProps.Picture(root, "Jug Front", JugArt.Front, new Vector2(5.6f, 6.6f), new Vector3(0f, 0.75f, GlassZ));
-        Wall(root, "Jug Floor", new Vector3(0f, JugFloor - 1f, -4f), new Vector3(6f, 2f, 20f));
-        Wall(root, "Jug Left", new Vector3(-JugInside - 0.5f, 1f, -4f), new Vector3(1f, 8f, 20f));
-        Wall(root, "Jug Right", new Vector3(JugInside + 0.5f, 1f, -4f), new Vector3(1f, 8f, 20f));
-        Wall(root, "Jug Lid", new Vector3(0f, JugTop + 0.5f, -4f), new Vector3(6f, 1f, 20f));
-        var latch = KitchenProps.Picture(root, LockName, JugArt.Lock, new Vector2(1.4f, 1.1f), new Vector3(1.95f, JugTop - 0.05f, GlassZ - 0.05f));
+        KitchenProps.Picture(root, "Jug Back", JugArt.Back, View.At(new Vector2(5.6f, 6.6f)), View.At(0f, 0.75f, BackZ));
+        KitchenProps.Picture(root, "Jug Front", JugArt.Front, View.At(new Vector2(5.6f, 6.6f)), View.At(0f, 0.75f, GlassZ));
+        Wall(root, "Jug Floor", View.At(0f, JugFloor - 1f, -4f), View.At(6f, 2f, 20f));
+        Wall(root, "Jug Left", View.At(-JugInside - 0.5f, 1f, -4f), View.At(1f, 8f, 20f));
+        Wall(root, "Jug Right", View.At(JugInside + 0.5f, 1f, -4f), View.At(1f, 8f, 20f));
+        Wall(root, "Jug Lid", View.At(0f, JugTop + 0.5f, -4f), View.At(6f, 1f, 20f));
+        var latch = KitchenProps.Picture(root, LockName, JugArt.Lock, View.At(new Vector2(1.4f, 1.1f)), View.At(1.95f, JugTop - 0.05f, GlassZ - 0.05f));
         lockRenderer = latch.GetComponent<MeshRenderer>()!;
         lockRenderer.Enabled = false;
     }
@@ -105,7 +108,8 @@ public static class MixerGameBuilder
     private static Animation AddBlades(Node root)
     {
         var n = root.CreateChild("Blades");
-        n.LocalPosition = new Vector3(0f, JugFloor + 0.35f, BladesZ);
+        n.LocalPosition = View.At(0f, JugFloor + 0.35f, BladesZ);
+        n.LocalScale = View.At(Vector3.One);
         var metal = new Color(0.8f, 0.84f, 0.9f);
         KitchenProps.Part(n, "Blade Shaft", Meshes.Cylinder(0.12f, 0.45f, 16), new Color(0.6f, 0.64f, 0.72f), new Vector3(0f, -0.22f, 0f));
         var spin = n.CreateChild("Blade Spin");
@@ -124,7 +128,8 @@ public static class MixerGameBuilder
     private static Animation AddBase(Node root, out Node on, out Node pressed)
     {
         var n = root.CreateChild("Mixer Base");
-        n.LocalPosition = new Vector3(0f, JugFloor - 1.05f, BaseZ);
+        n.LocalPosition = View.At(0f, JugFloor - 1.05f, BaseZ);
+        n.LocalScale = View.At(Vector3.One);
         var body = n.CreateChild("Base Body");
         KitchenProps.Part(body, "Base Shell", Meshes.RoundedBox(new Vector3(4.4f, 2.1f, 0.6f), 0.5f, 6), new Color(1f, 0.45f, 0.42f), Vector3.Zero);
         KitchenProps.Part(body, "Base Collar", Meshes.RoundedBox(new Vector3(3.9f, 0.35f, 0.7f), 0.15f), new Color(0.95f, 0.95f, 1f), new Vector3(0f, 1.02f, -0.02f));
@@ -134,7 +139,8 @@ public static class MixerGameBuilder
         button.Layer = ButtonLayer;
         button.LocalPosition = new Vector3(0f, -0.05f, -0.35f);
         var hit = button.AddComponent<SphereCollider>();
-        hit.Radius = 0.75f;
+        // The sphere takes the largest of its node's scales (depth, 1), so its radius is given as drawn.
+        hit.Radius = View.Len(0.75f);
         hit.IsTrigger = true;
         KitchenProps.Part(button, "Button Ring", Meshes.Torus(0.6f, 0.1f, 32, 10), new Color(1f, 1f, 1f), Vector3.Zero);
         var face = KitchenProps.Part(button, "Button Face", Meshes.Cylinder(0.52f, 0.22f, 32), new Color(0.7f, 0.72f, 0.8f), Vector3.Zero);
@@ -163,9 +169,9 @@ public static class MixerGameBuilder
     private static Node AddMixedFood(Node root)
     {
         var n = root.CreateChild(MixedFoodName);
-        var rest = new Vector3(0f, BodyRestY, BodyZ);
+        var rest = View.At(0f, BodyRestY, BodyZ);
         n.LocalPosition = rest;
-        n.LocalScale = new Vector3(2 * JugInside - 0.1f, BodyScaleY, 1f);
+        n.LocalScale = View.At(2 * JugInside - 0.1f, BodyScaleY, 1f);
         n.AddComponent<MeshFilter>();
         n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Mixed Food") { Color = new Color(1f, 0.8f, 0.7f) };
         var anim = n.AddComponent<Animation>();
@@ -185,12 +191,12 @@ public static class MixerGameBuilder
 
         var move = new AnimationClip(MixerSceneClass.MoveState, AnimationWrapMode.Loop);
         move.SetLocalPosition("", KeyInterpolation.Smooth,
-            (0f, rest), (0.2f, rest + new Vector3(0.05f, 0.08f, 0f)), (0.4f, rest + new Vector3(-0.04f, -0.03f, 0f)), (0.6f, rest + new Vector3(0.03f, 0.1f, 0f)), (0.8f, rest + new Vector3(-0.05f, 0.02f, 0f)), (1f, rest));
+            (0f, rest), (0.2f, rest + View.At(0.05f, 0.08f, 0f)), (0.4f, rest + View.At(-0.04f, -0.03f, 0f)), (0.6f, rest + View.At(0.03f, 0.1f, 0f)), (0.8f, rest + View.At(-0.05f, 0.02f, 0f)), (1f, rest));
         move.SetLocalEulerAngles("", KeyInterpolation.Smooth,
             (0f, Vector3.Zero), (0.25f, new Vector3(0f, 0f, 1.5f)), (0.5f, Vector3.Zero), (0.75f, new Vector3(0f, 0f, -1.5f)), (1f, Vector3.Zero));
 
         var push = new AnimationClip(MixerSceneClass.PushState, AnimationWrapMode.ClampForever);
-        push.SetLocalPosition("", KeyInterpolation.Smooth, (0f, rest), (0.8f, rest + new Vector3(0f, BodyRise * 0.9f, 0f)), (1.4f, rest + new Vector3(0f, BodyRise, 0f)));
+        push.SetLocalPosition("", KeyInterpolation.Smooth, (0f, rest), (0.8f, rest + View.At(0f, BodyRise * 0.9f, 0f)), (1.4f, rest + View.At(0f, BodyRise, 0f)));
         return new[] { move, tiling, push };
     }
 
@@ -208,7 +214,7 @@ public static class MixerGameBuilder
     private static ParticleSystem Splash(Node parent, string name, float z, float size)
     {
         var n = parent.CreateChild(name);
-        n.LocalPosition = new Vector3(0f, JugFloor + 1.7f, z);
+        n.LocalPosition = View.At(0f, JugFloor + 1.7f, z);
         n.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var ps = n.AddComponent<ParticleSystem>();
         ps.SimulationSpace = ParticleSimulationSpace.Local;
@@ -216,13 +222,14 @@ public static class MixerGameBuilder
         ps.Duration = 1f;
         ps.EmissionRate = 45f;
         ps.Shape = ParticleShape.Box;
-        ps.ShapeBoxSize = new Vector3(1.8f, 0.05f, 0.8f);
+        // Turned: local x and z are the screen's x and y.
+        ps.ShapeBoxSize = new Vector3(View.Len(1.8f), 0.05f, View.Len(0.8f));
         ps.RandomizeDirection = 1f;
-        ps.StartSpeed = new FloatRange(1.5f, 3.2f);
+        ps.StartSpeed = View.Len(new FloatRange(1.5f, 3.2f));
         ps.StartLifetime = new FloatRange(2.5f, 3.5f);
-        ps.StartSize = new FloatRange(size * 0.5f, size);
+        ps.StartSize = View.Len(new FloatRange(size * 0.5f, size));
         ps.StartRotation = new FloatRange(0f, 360f);
-        ps.GravityModifier = 0.12f;
+        ps.GravityModifier = View.Len(0.12f);
         ps.Damping = 3.6f;
         ps.MaxParticles = 140;
         ps.ScaleWithNode = false;

@@ -141,7 +141,7 @@ public sealed class MixerTests
         Assert.Equal(62, r.S.Runtime.Device.VibrationCount);
         Assert.True(r.Mixer.fMixedTilingSpeed > 0.5f);
         Assert.Equal(r.Mixer.fMixedTilingSpeed, r.Mixer.ASMixedTiling!.Speed);
-        Assert.True(body.LocalPosition.Y > restY + 2f);
+        Assert.True(body.LocalPosition.Y > restY + MixerGameBuilder.View.Len(2f));
         Assert.True(r.Mixer.MS_SplatParticleScript!.mixing);
         Assert.True(r.Mixer.MS_SplatParticleScript.mixSplatSystem!.ParticleCount > 0);
         Assert.Equal(1f, blades.Speed);
