@@ -7,12 +7,16 @@ namespace Kivo.Companion;
 /// <summary>
 /// The readable text of a simple HTML page, read with a real HTML parser (scripting off): the title, then
 /// the body's words with headings, paragraphs, list items ("• " before them) and table rows as their own
-/// lines, a row's cells joined by " · ". Scripts, styles and comments are dropped; nothing of the page is run.
+/// lines, a row's cells joined by " · ". A link (an "a" element with an address) is a line of its own, so
+/// it can be tapped. Scripts, styles and comments are dropped; nothing of the page is run.
 /// </summary>
 public static class HtmlText
 {
-    /// <summary>The page's title and paragraphs; <paramref name="Headings"/> holds the indexes of those that were headings.</summary>
-    public sealed record Page(string Title, IReadOnlyList<string> Paragraphs, IReadOnlySet<int> Headings);
+    /// <summary>
+    /// The page's title and paragraphs; <paramref name="Headings"/> holds the indexes of those that were
+    /// headings, <paramref name="Links"/> the address of each paragraph that is a link, as written.
+    /// </summary>
+    public sealed record Page(string Title, IReadOnlyList<string> Paragraphs, IReadOnlySet<int> Headings, IReadOnlyDictionary<int, string> Links);
 
     private static readonly HashSet<string> Dropped = new(StringComparer.Ordinal) { "script", "style", "head", "template", "noscript" };
 
@@ -33,6 +37,7 @@ public static class HtmlText
     {
         private readonly List<string> _paragraphs = new();
         private readonly HashSet<int> _headings = new();
+        private readonly Dictionary<int, string> _links = new();
         private readonly StringBuilder _line = new();
         private bool _heading;
 
@@ -40,7 +45,7 @@ public static class HtmlText
         {
             Walk((INode?)doc.Body ?? doc);
             Flush();
-            return new Page(Clean(doc.Title ?? ""), _paragraphs, _headings);
+            return new Page(Clean(doc.Title ?? ""), _paragraphs, _headings, _links);
         }
 
         private void Walk(INode node)
@@ -54,6 +59,15 @@ public static class HtmlText
                 {
                     if (!string.IsNullOrWhiteSpace(_line.ToString())) _line.Append(" · ");
                     Walk(e);
+                    continue;
+                }
+                if (name == "a" && e.GetAttribute("href") is { } href && href.Trim().Length > 0)
+                {
+                    Flush();
+                    Walk(e);
+                    var at = _paragraphs.Count;
+                    Flush();
+                    if (_paragraphs.Count > at) _links[at] = href.Trim();
                     continue;
                 }
                 var block = Blocks.Contains(name);

@@ -20,6 +20,9 @@ internal sealed partial class WebViewPanel : Layer
     private readonly string _title;
     private readonly IReadOnlyList<string> _paragraphs;
     private readonly IReadOnlySet<int> _headings = new HashSet<int>();
+    private readonly IReadOnlyDictionary<int, string> _links = new Dictionary<int, string>();
+    private readonly List<(Rect rect, string href)> _linkRects = new();
+    private WebAddress? _target;
     private float _scroll;
     private float _contentHeight, _viewHeight;
     private Rect _open, _close, _text;
@@ -44,7 +47,7 @@ internal sealed partial class WebViewPanel : Layer
         }
         else if (_address.IsLocal)
         {
-            (_title, _paragraphs, _headings) = ReadLocal(_address.LocalPath!);
+            (_title, _paragraphs, _headings, _links) = ReadLocal(_address.LocalPath!);
         }
         else
         {
@@ -85,28 +88,31 @@ internal sealed partial class WebViewPanel : Layer
 
     public override bool BelowGate => _gateUp;
 
-    private (string, IReadOnlyList<string>, IReadOnlySet<int>) ReadLocal(string path)
+    private (string, IReadOnlyList<string>, IReadOnlySet<int>, IReadOnlyDictionary<int, string>) ReadLocal(string path)
     {
         var none = new HashSet<int>();
+        var noLinks = new Dictionary<int, string>();
         try
         {
             var info = new FileInfo(path);
-            if (info.Length > 512 * 1024) return ("For parents", new[] { "The page is too large to show here; open it in your browser." }, none);
+            if (info.Length > 512 * 1024) return ("For parents", new[] { "The page is too large to show here; open it in your browser." }, none, noLinks);
             var page = HtmlText.Read(File.ReadAllText(path));
             // The page's first heading repeats its title; the panel shows the title once.
             var paragraphs = page.Paragraphs.ToList();
             var headings = page.Headings.ToHashSet();
-            if (paragraphs.Count > 0 && headings.Contains(0) && page.Title.StartsWith(paragraphs[0], StringComparison.Ordinal))
+            var links = page.Links.ToDictionary();
+            if (paragraphs.Count > 0 && headings.Contains(0) && !links.ContainsKey(0) && page.Title.StartsWith(paragraphs[0], StringComparison.Ordinal))
             {
                 paragraphs.RemoveAt(0);
                 headings = headings.Where(i => i > 0).Select(i => i - 1).ToHashSet();
+                links = links.ToDictionary(l => l.Key - 1, l => l.Value);
             }
-            return (page.Title.Length > 0 ? page.Title : Path.GetFileName(path), paragraphs, headings);
+            return (page.Title.Length > 0 ? page.Title : Path.GetFileName(path), paragraphs, headings, links);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Warning($"Web view: the page '{path}' could not be read ({e.Message}).");
-            return ("For parents", new[] { "The page could not be read." }, none);
+            return ("For parents", new[] { "The page could not be read." }, none, noLinks);
         }
     }
 
@@ -125,9 +131,15 @@ internal sealed partial class WebViewPanel : Layer
         if (input.Tapped(_close)) { Close(); return; }
         if (input.Tapped(_open) && _address != null)
         {
+            _target = _address;
             if (NeedsGate) AskGrownup();
             else Launch();
+            return;
         }
+        // A link counts when the finger went down and up on it without scrolling the text.
+        if (input.Travel > 12f) return;
+        foreach (var (rect, href) in _linkRects)
+            if (input.Tapped(rect) && _text.Contains(input.PressPosition)) { Follow(href); return; }
     }
 
     private void AskGrownup()
@@ -157,7 +169,7 @@ internal sealed partial class WebViewPanel : Layer
     private void Launch()
     {
         _launches++;
-        var ok = Owner.Browser.Open(_address!.Uri);
+        var ok = Owner.Browser.Open((_target ?? _address)!.Uri);
         _step = ok ? BrowserStep.Opened : BrowserStep.Failed;
         _status = ok ? "Opened in your browser." : "No browser could be started here.";
     }
@@ -197,14 +209,20 @@ internal sealed partial class WebViewPanel : Layer
         var lineH = size * 1.35f;
         var y = _text.Y - _scroll;
         var total = 0f;
+        _linkRects.Clear();
         for (var p = 0; p < _paragraphs.Count; p++)
         {
             var heading = _headings.Contains(p);
             if (heading && p > 0) { y += lineH * 0.4f; total += lineH * 0.4f; }
-            foreach (var line in ui.Wrap(_paragraphs[p], size, _text.Width))
+            var href = _links.GetValueOrDefault(p);
+            var colour = href != null ? Palette.Accent : heading ? Palette.AccentDark : Palette.Ink;
+            foreach (var line in ui.Wrap(href != null ? "→ " + _paragraphs[p] : _paragraphs[p], size, _text.Width))
             {
                 if (y >= _text.Y - 0.5f && y + lineH <= _text.YMax + 0.5f)
-                    ui.Text(new Rect(_text.X, y, _text.Width, lineH), line, size, heading ? Palette.AccentDark : Palette.Ink, bold: heading);
+                {
+                    ui.Text(new Rect(_text.X, y, _text.Width, lineH), line, size, colour, bold: heading);
+                    if (href != null) _linkRects.Add((new Rect(_text.X, y, MathF.Min(_text.Width, ui.TextWidth(line, size) + 2 * u), lineH), href));
+                }
                 y += lineH;
                 total += lineH;
             }

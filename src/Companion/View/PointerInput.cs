@@ -19,6 +19,9 @@ internal sealed class PointerInput
     public Vector2 Position { get; private set; }
     public Vector2 PressPosition { get; private set; }
     public Vector2 Delta { get; private set; }
+
+    /// <summary>How far the pointer got from where it went down during this press (a drag, not a tap, when large).</summary>
+    public float Travel { get; private set; }
     public string Text { get; private set; } = "";
     public HashSet<Key> KeysPressed { get; } = new();
 
@@ -48,7 +51,12 @@ internal sealed class PointerInput
         Position = pos;
         Pressed = down && !_wasDown;
         Released = !down && _wasDown;
-        if (Pressed) PressPosition = pos;
+        if (Pressed)
+        {
+            PressPosition = pos;
+            Travel = 0f;
+        }
+        if (down) Travel = MathF.Max(Travel, Vector2.Distance(pos, PressPosition));
         Down = down;
         _wasDown = down;
         Text = frame.Text.ToString();
