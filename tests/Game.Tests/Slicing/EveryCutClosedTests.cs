@@ -29,9 +29,10 @@ public sealed class EveryCutClosedTests
             var material = template.GetComponent<MeshRenderer>()!.SharedMaterials;
             var whole = template.GetComponent<MeshFilter>()!.SharedMesh!;
             Assert.Equal(0, WeldedSurface.OpenEdges(whole));
+            var wholeVolume = WeldedSurface.Volume(whole);
             for (var family = 0; family < Families; family++)
             {
-                var pieces = new List<(Mesh mesh, double volume)> { (whole, WeldedSurface.Volume(whole)) };
+                var pieces = new List<(Mesh mesh, double volume)> { (whole, wholeVolume) };
                 var misses = 0;
                 while (pieces.Count < FamilyLimit && misses < 20)
                 {
@@ -41,8 +42,12 @@ public sealed class EveryCutClosedTests
                     holder.AddComponent<MeshFilter>().SharedMesh = mesh;
                     holder.AddComponent<MeshRenderer>().SharedMaterials = material;
                     var plane = RandomPlane(rng, mesh.Bounds);
+                    var logged = fx.Log.Count;
                     var split = slicer.splitMeshByPlane(holder, plane);
                     fx.Runtime.Destroy(holder);
+                    // Refusing is the last resort; none of these cuts needs it.
+                    if (fx.Log.Skip(logged).Any(e => e.Message.Contains("could not close")))
+                        failures.Add($"{template.Node.Name}, family {family}, piece {pieces.Count} of {mesh.TriangleCount} triangles, plane {plane}: refused");
                     if (split == null) { misses++; continue; }
                     cuts++;
                     var front = (split.frontMesh, WeldedSurface.Volume(split.frontMesh));
@@ -51,14 +56,14 @@ public sealed class EveryCutClosedTests
                     var open = WeldedSurface.OpenEdges(split.frontMesh) + WeldedSurface.OpenEdges(split.backMesh);
                     if (open > 0) failures.Add($"{where}: {open} open edges, {string.Join("; ", WeldedSurface.Open(split.frontMesh).Concat(WeldedSurface.Open(split.backMesh)).Take(4))}, plane distances {string.Join(" ", WeldedSurface.Open(split.frontMesh).Concat(WeldedSurface.Open(split.backMesh)).Take(4).Select(e => KeenSlice.classifyPoint(plane, e.from).ToString("G3") + "/" + KeenSlice.classifyPoint(plane, e.to).ToString("G3")))}");
                     var sum = front.Item2 + back.Item2;
-                    if (Math.Abs(sum - volume) > 1e-4 * Math.Abs(volume)) failures.Add($"{where}: volumes {front.Item2} + {back.Item2} = {sum}, the piece {volume}");
+                    // Relative to the piece, with a floor for slivers whose volume is rounding of the whole's.
+                    if (Math.Abs(sum - volume) > 1e-4 * Math.Abs(volume) + 1e-8 * Math.Abs(wholeVolume)) failures.Add($"{where}: volumes {front.Item2} + {back.Item2} = {sum}, the piece {volume}");
                     pieces[at] = front;
                     pieces.Add(back);
                 }
             }
         }
         Assert.True(failures.Count == 0, $"{failures.Count} of {cuts} cuts: " + string.Join("\n", failures.Take(20)));
-        // Refusing is the last resort; none of these cuts needs it.
         Assert.Empty(fx.Log.Where(e => e.Level != LogLevel.Log && !e.Message.Contains("no cam")).Select(e => e.Message));
     }
 
