@@ -3,10 +3,9 @@ namespace Kivo.Engine;
 /// <summary>Every active audio source, the global listener volume and the listener pause.</summary>
 public sealed class AudioSystem
 {
-    private readonly Runtime _rt;
     private readonly List<AudioSource> _sources = new();
 
-    internal AudioSystem(Runtime rt) { _rt = rt; }
+    internal AudioSystem() { }
 
     /// <summary>Scales every source (0..1).</summary>
     public float ListenerVolume { get; set; } = 1f;

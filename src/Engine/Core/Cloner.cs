@@ -12,7 +12,7 @@ internal static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static Node Clone(Runtime rt, Node source, Node? parent, bool template)
+    public static Node Clone(Runtime rt, Node source, bool template)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyNodes(rt, source, template, map);

@@ -37,7 +37,7 @@ public sealed class Runtime
         Settings = new StoredSettings(options.SettingsFolder, Log);
         Resources = new ResourceRegistry(this);
         Overlay = new OverlayRecorder(this);
-        Audio = new AudioSystem(this);
+        Audio = new AudioSystem();
         Animations = new AnimationSystem(this);
         Particles = new ParticleSystems(this);
         Physics = new PhysicsWorld(this);
@@ -86,7 +86,7 @@ public sealed class Runtime
         Node copy;
         using (Lifecycle.Suspend())
         {
-            copy = Cloner.Clone(this, source, null, template: false);
+            copy = Cloner.Clone(this, source, template: false);
             if (parent != null) copy.SetParent(parent, false);
             else Scenes.AddRoot(copy);
         }
@@ -99,7 +99,7 @@ public sealed class Runtime
         Node copy;
         using (Lifecycle.Suspend())
         {
-            copy = Cloner.Clone(this, source, null, template: false);
+            copy = Cloner.Clone(this, source, template: false);
             if (parent != null) copy.SetParent(parent, false);
             else Scenes.AddRoot(copy);
             copy.Position = position;

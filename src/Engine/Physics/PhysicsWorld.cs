@@ -40,7 +40,6 @@ public sealed class PhysicsWorld
     private int _nextColliderId = 1;
     private bool _bindingsDirty;
     private bool _pairsTouched;
-    private float _lastStep = Runtime.PhysicsStepSeconds;
 
     static PhysicsWorld()
     {
@@ -261,7 +260,6 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
-        _lastStep = dt;
         EnsureShapes();
         foreach (var b in _bodies) PrepareBody(b, dt);
         foreach (var j in _joints)

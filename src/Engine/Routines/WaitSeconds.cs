@@ -17,9 +17,3 @@ public sealed class WaitUntil(Func<bool> condition) : IWait
 {
     public bool IsComplete(Runtime runtime) => condition();
 }
-
-/// <summary>Wait while the condition holds.</summary>
-public sealed class WaitWhile(Func<bool> condition) : IWait
-{
-    public bool IsComplete(Runtime runtime) => !condition();
-}
