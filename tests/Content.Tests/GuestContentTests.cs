@@ -71,4 +71,37 @@ public class GuestContentTests
         Assert.All(names, n => Assert.True(GameSounds.Has(n), n));
         Assert.Equal(names.Count, names.Distinct().Count());
     }
+
+    // A part put away by squashing it flat (a lid open, the open mouth shut, the tongue in) draws nothing, or its
+    // sliver leaves dark specks flickering on the face; it draws again once its clip grows it.
+    [Theory]
+    [MemberData(nameof(Guests))]
+    public void Parts_squashed_flat_draw_nothing_until_their_clip_grows_them(string name)
+    {
+        var (rt, model, anim) = Build(name);
+        model.SetActive(true);
+        var mouth = model.FindInSubtree("Mouth")!;
+        var parts = new[] { model.FindInSubtree("LidL")!, model.FindInSubtree("LidR")!, mouth.FindChild("Open")!, mouth.FindChild("Smile")!, mouth.FindChild("Tongue")! };
+        var flatFrames = new int[parts.Length];
+        var was = parts.Select(p => p.LocalScale).ToArray();
+        // Idle with its blinks, then a hated bite (mouth open, tongue out, lids half down).
+        for (var f = 0; f < 480; f++)
+        {
+            if (f == 300) anim.Play("hate", 0, 0f);
+            rt.Frame(1f / 60f);
+            for (var k = 0; k < parts.Length; k++)
+            {
+                var s = parts[k].LocalScale;
+                // The hider looks before the frame's animation: it follows the scale a frame late.
+                var flat = Flat(was[k]) && Flat(s);
+                var drawn = parts[k].GetComponentsInChildren<Renderer>().Any(r => r.Enabled);
+                if (flat) { flatFrames[k]++; Assert.False(drawn, $"{parts[k].Name} is squashed flat at frame {f} yet draws"); }
+                if (!Flat(was[k]) && !Flat(s)) Assert.True(drawn, $"{parts[k].Name} has its size at frame {f} yet draws nothing");
+                was[k] = s;
+            }
+        }
+        Assert.All(flatFrames, n => Assert.True(n > 0));
+    }
+
+    private static bool Flat(System.Numerics.Vector3 s) => MathF.Abs(s.X) < FlatPartHider.FlatScale || MathF.Abs(s.Y) < FlatPartHider.FlatScale;
 }

@@ -107,6 +107,7 @@ public static class GuestModelBuilder
             rig.Part(lid, "Lash", GuestRig.Flat(GuestRig.StrokeOutline(GuestRig.Arc(new Vector2(0f, -lidRadii.Y), lidRadii * 1.0f, 200f, 340f), 0.045f), 0.03f, 0.01f, "Lash"),
                 Ink, new Vector3(0f, 0f, -0.03f));
             lid.LocalScale = new Vector3(1f, GuestClips.Hidden, 1f);
+            lid.AddComponent<FlatPartHider>();
         }
     }
 
@@ -151,6 +152,7 @@ public static class GuestModelBuilder
         var smile = GuestRig.Pivot(rig.Mouth, "Smile", Vector3.Zero);
         var curve = GuestRig.Arc(new Vector2(0f, w * 0.32f), new Vector2(w * 0.5f, w * 0.42f), 205f, 335f, 12);
         rig.Part(smile, "Line", GuestRig.Flat(GuestRig.StrokeOutline(curve, 0.085f), 0.03f, 0.015f, "Smile"), MouthInside, new Vector3(0f, 0f, -0.02f));
+        smile.AddComponent<FlatPartHider>();
 
         // Open: a rounded D, flat on top, with the tongue showing at its bottom.
         var open = GuestRig.Pivot(rig.Mouth, "Open", Vector3.Zero);
@@ -160,6 +162,7 @@ public static class GuestModelBuilder
         rig.Part(open, "Tongue", GuestRig.Flat(Outline.Ellipse(new Vector2(0f, -w * 0.32f), new Vector2(w * 0.28f, w * 0.14f), 24), 0.03f, 0.02f, "Tongue"),
             Tongue, new Vector3(0f, 0f, -0.035f));
         open.LocalScale = new Vector3(GuestClips.Hidden, GuestClips.Hidden, 1f);
+        open.AddComponent<FlatPartHider>();
 
         // Sticking out over the lip for a hated bite.
         var tongue = GuestRig.Pivot(rig.Mouth, "Tongue", new Vector3(0f, -w * 0.05f, -0.05f));
@@ -168,5 +171,6 @@ public static class GuestModelBuilder
         rig.Part(tongue, "Groove", GuestRig.Flat(GuestRig.StrokeOutline(new[] { new Vector2(0f, -w * 0.1f), new Vector2(0f, -w * 0.42f) }, 0.03f), 0.02f, 0.01f, "Groove"),
             new Color(0.9f, 0.35f, 0.42f), new Vector3(0f, 0f, -0.03f));
         tongue.LocalScale = new Vector3(1f, GuestClips.Hidden, 1f);
+        tongue.AddComponent<FlatPartHider>();
     }
 }
