@@ -167,6 +167,19 @@ public class CookAndFeedTests
         Assert.Equal("bHate", f.Game.sLastFoodReaction);
     }
 
+    // Score 2 is the lowest the guest eats (without joy); 1 is refused, as the test above shows.
+    [Fact]
+    public void AFoodOfScoreTwoIsEaten()
+    {
+        var f = new FoodFixture(3);
+        var ic = f.Take(f.Food("Lemon", preference: new[] { 2, 0, 0, 0, 0, 0 }), -5f, 2f, fromFridge: true);
+        Assert.Equal(2, ic.iScore);
+        Assert.True(f.Manager.TryFeed(ic));
+        Assert.True(ic.bBeingEaten);
+        Assert.True(f.Manager.bIsShrinking);
+        Assert.Equal("bChewDislike", f.Game.sLastFoodReaction);
+    }
+
     [Fact]
     public void EatenFoodShrinksIntoTheMouthAndBlocksFeedingUntilItIsGone()
     {
