@@ -82,7 +82,6 @@ public sealed class DesktopHost : IHost, IDisposable
             SendQuit();
             return false;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         FollowFocus();
         FollowFrameRate();
@@ -92,6 +91,8 @@ public sealed class DesktopHost : IHost, IDisposable
         var start = Stopwatch.GetTimestamp();
         var real = _options.FixedClock ? 1f / FrameRate : Raylib.GetFrameTime();
         Runtime.Frame(_options.FixedClock ? real : Math.Clamp(real, 0f, 0.1f), real);
+        // F11 as the frame's input has it: a tap quicker than a frame still counts, and a script's F11 is a person's.
+        if (Runtime.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
         _audio.Silent = Runtime.IsPaused;
         _audio.Update(real); // the sources advanced by the real frame time
         _gameTicks = Stopwatch.GetTimestamp() - start;

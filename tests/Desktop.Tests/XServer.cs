@@ -50,7 +50,8 @@ public static class XServer
         // -displayfd: Xvfb picks a free display itself (stale locks of dead servers included) and writes its
         // number once it accepts connections, so there is no guessing and no polling for its socket.
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+        // Room for the window tests' largest window (2560 × 1080) and for full screen.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "2560x1440x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();

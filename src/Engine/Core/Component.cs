@@ -35,6 +35,9 @@ public abstract class Component
     internal bool Destroyed;
     internal int LiveIndex = -1;
 
+    /// <summary>The screen size (its <see cref="ScreenInfo.Version"/>) this component last laid itself out for.</summary>
+    internal int ScreenVersion;
+
     /// <summary>True once the component or its node was destroyed.</summary>
     public bool IsDestroyed => Destroyed;
 
@@ -56,6 +59,13 @@ public abstract class Component
     public virtual void OnOverlay() { }
     public virtual void OnApplicationPause(bool paused) { }
     public virtual void OnApplicationFocus(bool focused) { }
+
+    /// <summary>
+    /// The screen has another size since this component laid itself out (in OnCreate or the last call):
+    /// fit again. Live components hear it in the frame the window changes; a component whose node is off
+    /// then hears it when it comes back, before OnActivate.
+    /// </summary>
+    public virtual void OnScreenResized() { }
     public virtual void OnQuit() { }
     public virtual void OnDestroy() { }
 

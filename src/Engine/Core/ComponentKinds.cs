@@ -15,6 +15,7 @@ internal enum Moments
     Pause = 16,
     Focus = 32,
     Quit = 64,
+    Resize = 256,
 
     /// <summary>Not a moment: the type keeps running while the application is paused.</summary>
     WhilePaused = 128,
@@ -36,6 +37,7 @@ internal static class ComponentKinds
         if (Overrides(t, nameof(Component.OnApplicationPause))) m |= Moments.Pause;
         if (Overrides(t, nameof(Component.OnApplicationFocus))) m |= Moments.Focus;
         if (Overrides(t, nameof(Component.OnQuit))) m |= Moments.Quit;
+        if (Overrides(t, nameof(Component.OnScreenResized))) m |= Moments.Resize;
         if (t.IsDefined(typeof(RunsWhilePausedAttribute), inherit: true)) m |= Moments.WhilePaused;
         return m;
     }

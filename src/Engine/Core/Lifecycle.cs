@@ -106,6 +106,7 @@ public sealed class Lifecycle
         if (nodeActive && !c.Created)
         {
             c.Created = true;
+            c.ScreenVersion = _rt.Screen.Version;
             Safe(c, static x => x.OnCreate());
             if (c.Destroyed || !c.Node.ActiveInHierarchy) return;
         }
@@ -115,6 +116,8 @@ public sealed class Lifecycle
         {
             c.Live = true;
             Register(c);
+            FitScreen(c);
+            if (!c.Live) return;
             Safe(c, static x => x.OnActivate());
             if (!c.Started && c.Live) _pendingFirstFrame.Add(c);
         }
@@ -125,6 +128,14 @@ public sealed class Lifecycle
             if (!nodeActive) _rt.Routines.StopAll(c);
             Safe(c, static x => x.OnDeactivate());
         }
+    }
+
+    /// <summary>The resize moment for a component laid out for another screen size than the current one.</summary>
+    internal void FitScreen(Component c)
+    {
+        if (c.ScreenVersion == _rt.Screen.Version || (ComponentKinds.Of(c.GetType()) & Moments.Resize) == 0) return;
+        c.ScreenVersion = _rt.Screen.Version;
+        Safe(c, static x => x.OnScreenResized());
     }
 
     /// <summary>Ends routines of components whose node left the active hierarchy (called with the node itself).</summary>

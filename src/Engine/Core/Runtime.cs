@@ -46,6 +46,7 @@ public sealed class Runtime
         Cameras = new CameraRegistry();
         Device = new DeviceInfo();
         Application = new ApplicationState();
+        Screen.Resized += OnScreenResized;
     }
 
     public Logger Log { get; }
@@ -205,6 +206,15 @@ public sealed class Runtime
         if (IsPaused == paused) return;
         IsPaused = paused;
         Broadcast(Moments.Pause, c => c.OnApplicationPause(paused));
+    }
+
+    // Every live component fits the new size at once; the others when they come back (see Lifecycle.FitScreen).
+    private void OnScreenResized()
+    {
+        var list = new List<Component>();
+        Lifecycle.All.CopyTo(list);
+        foreach (var c in list)
+            if (c.Live) Lifecycle.FitScreen(c);
     }
 
     public void SetFocused(bool focused) => Broadcast(Moments.Focus, c => c.OnApplicationFocus(focused));

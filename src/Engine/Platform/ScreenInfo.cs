@@ -39,6 +39,9 @@ public sealed class ScreenInfo
 
     public event Action? Resized;
 
+    /// <summary>Goes up by one at every change of size, so a layout can tell whether it is still current.</summary>
+    public int Version { get; private set; }
+
     public void Resize(int width, int height)
     {
         if (width == Width && height == Height) return;
@@ -47,6 +50,7 @@ public sealed class ScreenInfo
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         if (insets is { } i) SetSafeAreaInsets(i.X, i.Y, i.Width, i.Height);
+        Version++;
         Resized?.Invoke();
     }
 

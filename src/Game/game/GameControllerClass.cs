@@ -96,6 +96,7 @@ public partial class GameControllerClass : Component
 
     private int iconRequest;
     private int tipRequest;
+    private float _largeIconSize0, _smallIconSize0;
 
     /// <summary>The screen scale found at set-up: screen height over <see cref="fRefHeight"/>.</summary>
     public float fScreenScale { get; private set; } = 1f;
@@ -105,37 +106,51 @@ public partial class GameControllerClass : Component
 
     public override void OnCreate()
     {
-        var screen = Runtime.Screen;
-        var s = screen.Height / fRefHeight;
-        fScreenScale = s;
-
         rIconRenderer = Runtime.Find(IconPlaneName)?.GetComponent<Renderer>();
-        fLargeCornerIconSize *= s;
-        fSmallCornerIconSize *= s;
+        _largeIconSize0 = fLargeCornerIconSize;
+        _smallIconSize0 = fSmallCornerIconSize;
         SetIconFace(6);
 
-        screen.SleepTimeout = ScreenInfo.SystemSetting;
+        Runtime.Screen.SleepTimeout = ScreenInfo.SystemSetting;
         FindFoodManager();
 
         var cam = GetComponent<Camera>();
-        var offset = SafeAreaLeftOffset();
-        if (cam != null)
-        {
-            var big = cam.ScreenToWorldPoint(new Vector3(s * bigIconStartEdgePixels, screen.Height - s * bigIconStartEdgePixels, 0f));
-            big.Z += 0.6f;
-            big.X += offset;
-            bigIconPos = big;
-            if (TIcon != null) TIcon.Position = big;
-
-            var small = cam.ScreenToWorldPoint(new Vector3(s * smallIconStartEdgePixels, screen.Height - s * smallIconStartEdgePixels / 1.2f, 0f));
-            small.Z += 1.0f;
-            small.X += offset;
-            smallIconPos = small;
-        }
-        else Runtime.Log.Warning($"GameControllerClass on '{Node.Name}' has no camera; the corner icon keeps its place.");
+        if (cam == null) Runtime.Log.Warning($"GameControllerClass on '{Node.Name}' has no camera; the corner icon keeps its place.");
+        PlaceCornerIcon(cam);
+        if (TIcon != null && cam != null) TIcon.Position = bigIconPos;
 
         if (bVegetarian) GONonVegeFood?.SetActive(false);
         CheckSettings();
+    }
+
+    /// <summary>A new window size: the icon keeps its corner and its size in the screen's height.</summary>
+    public override void OnScreenResized()
+    {
+        var cam = GetComponent<Camera>();
+        PlaceCornerIcon(cam);
+        if (TIcon == null || cam == null || !bHasCornerIcon) return;
+        if (iCornerIconType == 3) TIcon.Position = smallIconPos;
+        else if (iCornerIconType is 1 or 2) TIcon.Position = bigIconPos;
+    }
+
+    // The icon's sizes and its two places, from the corner in pixels scaled by the screen's height.
+    private void PlaceCornerIcon(Camera? cam)
+    {
+        var screen = Runtime.Screen;
+        var s = screen.Height / fRefHeight;
+        fScreenScale = s;
+        fLargeCornerIconSize = _largeIconSize0 * s;
+        fSmallCornerIconSize = _smallIconSize0 * s;
+        if (cam == null) return;
+        var offset = SafeAreaLeftOffset();
+        var big = cam.ScreenToWorldPoint(new Vector3(s * bigIconStartEdgePixels, screen.Height - s * bigIconStartEdgePixels, 0f));
+        big.Z += 0.6f;
+        big.X += offset;
+        bigIconPos = big;
+        var small = cam.ScreenToWorldPoint(new Vector3(s * smallIconStartEdgePixels, screen.Height - s * smallIconStartEdgePixels / 1.2f, 0f));
+        small.Z += 1.0f;
+        small.X += offset;
+        smallIconPos = small;
     }
 
     /// <summary>The safe-area left inset in world units the icons move by (the positioner's debug value while it is in debug).</summary>

@@ -101,6 +101,8 @@ public partial class MainSceneClass : Component
 
     private Camera? _camera;
     private bool _firstFrameDone;
+    private float _cameraX0;
+    private Vector3 _kitchenHolder0, _kitchenWall0, _fridgeHolder0, _fridgeWall0;
 
     /// <summary>The guest now at the table, or null.</summary>
     private CharacterAnimScript? Guest => GCC_GameController?.CASCurrCharAnimScript;
@@ -113,25 +115,12 @@ public partial class MainSceneClass : Component
         EGrabbedEnv = ECurEnv = Enum_Environment.None;
         EScrollDir = Enum_ScrollDirection.None;
 
-        var screen = Runtime.Screen;
-        var s = screen.Height / fRefHeight;
-        var kx = 0f;
-        if (THolderKitchen != null)
-        {
-            kx = WorldPoint(new Vector3(screen.Width - s * iKFStartEdgePixels, 0f, 0f)).X;
-            var k0 = THolderKitchen.Position.X;
-            THolderKitchen.Position = new Vector3(kx, 0f, 0f);
-            if (TKitchenWall != null) TKitchenWall.Position += new Vector3(kx - k0, 0f, 0f);
-            // The bounds stretch with the screen as the kitchen border does.
-            if (BCDragBounds != null && k0 != 0f) BCDragBounds.Size = BCDragBounds.Size with { X = kx / k0 };
-        }
-        if (THolderFridge != null)
-        {
-            var fx = WorldPoint(new Vector3(s * iKFStartEdgePixels, 0f, 0f)).X;
-            var f0 = THolderFridge.Position.X;
-            THolderFridge.Position = new Vector3(fx, THolderFridge.Position.Y, 0f);
-            if (TFridgeWall != null) TFridgeWall.Position += new Vector3(fx - f0, 0f, 0f);
-        }
+        _cameraX0 = Node.Position.X;
+        if (THolderKitchen != null) _kitchenHolder0 = THolderKitchen.Position;
+        if (TKitchenWall != null) _kitchenWall0 = TKitchenWall.Position;
+        if (THolderFridge != null) _fridgeHolder0 = THolderFridge.Position;
+        if (TFridgeWall != null) _fridgeWall0 = TFridgeWall.Position;
+        Layout();
         foreach (var p in aPC_Parallaxers)
             if (p.TParallaxer != null) p.V3SavePosition = p.TParallaxer.Position;
 
@@ -141,10 +130,47 @@ public partial class MainSceneClass : Component
             Runtime.Log.Warning("MainSceneClass: no \"GameController\" with its controller and food manager; the kitchen cannot be played.");
     }
 
-    public override void OnFirstFrame()
+    public override void OnFirstFrame() => FitScrollLimit();
+
+    public override void OnScreenResized()
+    {
+        Layout();
+        FitScrollLimit();
+        // A camera at rest at the fridge stays at the fridge's new place.
+        if (ECurEnv == Enum_Environment.Fridge) fTweenTarget = -fScrollWorldPointXLeft;
+    }
+
+    private void FitScrollLimit()
     {
         var notch = Node.Root.GetComponentInChildren<GuiNotchPositioner>(includeInactive: true);
         fScrollWorldPointXLeft = (notch != null ? notch.GetOffsetLeft() : 0f) * notchCompensationFactor + 2.4f;
+    }
+
+    /// <summary>
+    /// Puts the kitchen's holder and wall at the right screen edge and the fridge's at the left, for the
+    /// screen as it is now, from where they were authored (the camera as it was then).
+    /// </summary>
+    private void Layout()
+    {
+        var screen = Runtime.Screen;
+        var s = screen.Height / fRefHeight;
+        var dx = _cameraX0 - Node.Position.X;
+        if (THolderKitchen != null)
+        {
+            var kx = WorldPoint(new Vector3(screen.Width - s * iKFStartEdgePixels, 0f, 0f)).X + dx;
+            var k0 = _kitchenHolder0.X;
+            THolderKitchen.Position = new Vector3(kx, 0f, 0f);
+            if (TKitchenWall != null) TKitchenWall.Position = _kitchenWall0 + new Vector3(kx - k0, 0f, 0f);
+            // The bounds stretch with the screen as the kitchen border does.
+            if (BCDragBounds != null && k0 != 0f) BCDragBounds.Size = BCDragBounds.Size with { X = kx / k0 };
+        }
+        if (THolderFridge != null)
+        {
+            var fx = WorldPoint(new Vector3(s * iKFStartEdgePixels, 0f, 0f)).X + dx;
+            var f0 = _fridgeHolder0.X;
+            THolderFridge.Position = new Vector3(fx, _fridgeHolder0.Y, 0f);
+            if (TFridgeWall != null) TFridgeWall.Position = _fridgeWall0 + new Vector3(fx - f0, 0f, 0f);
+        }
     }
 
     public override void OnActivate()

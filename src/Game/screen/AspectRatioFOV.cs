@@ -22,6 +22,8 @@ public sealed class AspectRatioFOV : Component
         Fit();
     }
 
+    public override void OnScreenResized() => Fit();
+
     public void Fit()
     {
         debug = false;

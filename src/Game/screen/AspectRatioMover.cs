@@ -30,6 +30,8 @@ public sealed class AspectRatioMover : Component
         Fit();
     }
 
+    public override void OnScreenResized() => Fit();
+
     public void Fit()
     {
         debug = false;

@@ -18,13 +18,15 @@ public sealed class GuiNotchPositioner : Component
     public bool debug = true;
 
     private float _offsetPixels;
+    private int _measuredFor = -1;
 
     public override void OnCreate() => Setup();
 
-    /// <summary>Takes the measurement (a no-op once taken: later safe-area changes are not picked up).</summary>
+    /// <summary>Takes the measurement, again when the screen has changed size since (later safe-area changes alone are not picked up).</summary>
     public void Setup()
     {
-        if (isInitialized) return;
+        if (isInitialized && _measuredFor == Runtime.Screen.Version) return;
+        _measuredFor = Runtime.Screen.Version;
         debug = false;
         var screen = Runtime.Screen;
         var cam = guiCamera ?? GetComponent<Camera>();

@@ -14,6 +14,8 @@ public sealed class PlaneAspectScale : Component
 
     public override void OnFirstFrame() => Fit();
 
+    public override void OnScreenResized() => Fit();
+
     public void Fit()
     {
         if (Node.LocalScale.X < 0f) flipX = true;

@@ -83,8 +83,11 @@ public sealed class XInput
         Do("click", button.ToString());
     }
 
-    /// <summary>Gives the window another size, as a person dragging its border does.</summary>
-    public void Resize(int width, int height) => Do("windowsize", "--sync", _window, width.ToString(), height.ToString());
+    /// <summary>Gives the window another size, as a person dragging its border does (its top left stays put).</summary>
+    public void Resize(int width, int height) => Do("windowsize", _window, width.ToString(), height.ToString());
+
+    /// <summary>Puts the window's top left at the screen's, so every size up to the screen's is all on screen.</summary>
+    public void MoveToCorner() => Do("windowmove", _window, "0", "0");
 
     private void Do(params string[] args)
     {

@@ -36,7 +36,7 @@ public class AspectFittingTests
     }
 
     [Fact]
-    public void The_camera_fit_is_made_once_unless_debug_asks_again()
+    public void The_camera_fit_follows_a_new_screen_size_at_once_and_debug_asks_again()
     {
         var (rt, host) = Screen(1280, 720);
         var node = rt.CreateNode("Cam");
@@ -45,9 +45,12 @@ public class AspectFittingTests
         var fit = node.AddComponent<AspectRatioFOV>();
         fit.maxFov = 50f;
         host.RunFrame();
-        rt.Screen.Resize(1024, 768);
-        host.RunFrame();
         Assert.Equal(44.18f, cam.FieldOfView, 2);
+        rt.Screen.Resize(1024, 768);
+        Assert.Equal(40f, cam.FieldOfView, 2);
+        cam.FieldOfView = 10f;
+        host.RunFrame();
+        Assert.Equal(10f, cam.FieldOfView, 2); // fitted once per size
         fit.debug = true;
         host.RunFrame();
         Assert.Equal(40f, cam.FieldOfView, 2);
