@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kivo.Engine;
+using Kivo.Game;
 
 namespace Kivo.App;
 
@@ -24,14 +25,14 @@ public sealed class StartupTimer : Component
     public override void OnFrame()
     {
         if (_interactiveSeen) { Enabled = false; return; }
-        _title ??= Runtime.Find("Title Scene");
+        _title ??= Runtime.Find(SubSceneNames.Title);
         if (!_titleSeen && _title is { ActiveInHierarchy: true })
         {
             _titleSeen = true;
             Runtime.Log.Log($"Startup: first title frame {Seconds():0.000} s after process start");
         }
         if (!_titleSeen) return;
-        _button ??= Runtime.Find("playButton");
+        _button ??= Runtime.Find(TitleSceneScript.PlayButtonName);
         if (_button is { ActiveInHierarchy: true })
         {
             _interactiveSeen = true;

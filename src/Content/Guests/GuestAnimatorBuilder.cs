@@ -1,6 +1,7 @@
 using Kivo.Engine;
 using Kivo.Game;
 using P = Kivo.Game.GuestParams;
+using S = Kivo.Game.GuestStates;
 
 namespace Kivo.Content;
 
@@ -37,13 +38,13 @@ public static class GuestAnimatorBuilder
         ac.AddBool(P.OpenMouth);
         ac.AddBool(P.CloseEyes);
 
-        BaseLayer(ac.AddLayer(), rig);
-        EyesLayer(Over(ac.AddLayer("Eyes")));
-        MouthLayer(Over(ac.AddLayer("Mouth")), rig);
-        HeadLayer(Over(ac.AddLayer("Head")));
-        LeftArmLayer(Over(ac.AddLayer("Left Arm")));
-        PointingLayer(Over(ac.AddLayer("Pointing")));
-        ExtrasLayer(Over(ac.AddLayer("Extras")), rig);
+        BaseLayer(ac.AddLayer(S.BaseLayer), rig);
+        EyesLayer(Over(ac.AddLayer(S.EyesLayer)));
+        MouthLayer(Over(ac.AddLayer(S.MouthLayer)), rig);
+        HeadLayer(Over(ac.AddLayer(S.HeadLayer)));
+        LeftArmLayer(Over(ac.AddLayer(S.LeftArmLayer)));
+        PointingLayer(Over(ac.AddLayer(S.PointingLayer)));
+        ExtrasLayer(Over(ac.AddLayer(S.ExtrasLayer)), rig);
         return ac;
     }
 
@@ -55,17 +56,17 @@ public static class GuestAnimatorBuilder
 
     private static void BaseLayer(AnimatorControllerLayer l, GuestRig rig)
     {
-        var idle = l.AddState("idle", GuestClips.Idle(rig));
-        var like = l.AddState("like", GuestClips.Like(rig));
-        var love = l.AddState("love", GuestClips.Love(rig));
-        var dislike = l.AddState("dislike", GuestClips.Dislike(rig));
-        var hate = l.AddState("hate", GuestClips.Hate(rig));
+        var idle = l.AddState(S.Idle, GuestClips.Idle(rig));
+        var like = l.AddState(S.Like, GuestClips.Like(rig));
+        var love = l.AddState(S.Love, GuestClips.Love(rig));
+        var dislike = l.AddState(S.Dislike, GuestClips.Dislike(rig));
+        var hate = l.AddState(S.Hate, GuestClips.Hate(rig));
         l.DefaultState = idle;
 
-        var hateBite = Bite(l, rig, "chewHate", 2);
-        var disBite = Bite(l, rig, "chewDis", 2);
-        var likeBite = Bite(l, rig, "chewLike", 4);
-        var loveBite = Bite(l, rig, "chewLove", 4);
+        var hateBite = Bite(l, rig, S.ChewHate, S.ShortBite);
+        var disBite = Bite(l, rig, S.ChewDislike, S.ShortBite);
+        var likeBite = Bite(l, rig, S.ChewLike, S.LongBite);
+        var loveBite = Bite(l, rig, S.ChewLove, S.LongBite);
 
         // From idle: a bite, or a reaction on its own (a food looked at, salted, refused). A stop still
         // pending from the last bite is let go first, so a fresh bite never bounces straight back.
@@ -97,11 +98,11 @@ public static class GuestAnimatorBuilder
         var states = new AnimatorState[count];
         for (var i = 0; i < count; i++)
         {
-            var name = i == 0 ? baseName : baseName + (i + 1);
+            var name = S.Chew(baseName, i);
             var clip = i == count - 1 ? GuestClips.Swallow(rig, name) : GuestClips.Chew(rig, name, i % 2 == 0);
             states[i] = l.AddState(name, clip);
         }
-        var idle = l.FindState("idle")!;
+        var idle = l.FindState(S.Idle)!;
         for (var i = 0; i < count; i++)
         {
             states[i].AddTransition(idle).If(P.StopEating).Fading(ReactionFade);
@@ -118,7 +119,7 @@ public static class GuestAnimatorBuilder
     {
         var last = bite[^1];
         last.AddTransition(reaction).If(parameter).AfterExitTime(0.85f).Fading(ReactionFade);
-        last.AddTransition(last.Layer.FindState("idle")!).AfterExitTime(1f).Fading(BackToIdleFade);
+        last.AddTransition(last.Layer.FindState(S.Idle)!).AfterExitTime(1f).Fading(BackToIdleFade);
     }
 
     private static void EyesLayer(AnimatorControllerLayer l)

@@ -38,7 +38,7 @@ public static class SubSceneKit
 
     public static Node AddSpawnPoint(Node root, Vector3 at)
     {
-        var n = root.CreateChild("spawnPoint");
+        var n = root.CreateChild(SubSceneNames.SpawnPoint);
         n.LocalPosition = at;
         return n;
     }

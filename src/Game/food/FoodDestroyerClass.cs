@@ -10,7 +10,7 @@ public sealed class FoodDestroyerClass : Component
 
     public override void OnFirstFrame()
     {
-        GOGameController = Runtime.Find("GameController");
+        GOGameController = Runtime.Find(GameControllerClass.NodeName);
         FMC_FoodManager = GOGameController?.GetComponent<FoodManagerClass>();
     }
 
@@ -21,7 +21,7 @@ public sealed class FoodDestroyerClass : Component
         if (ic.bIntroSlice) Runtime.Destroy(ic.Node);
         else
         {
-            FMC_FoodManager ??= Runtime.Find("GameController")?.GetComponent<FoodManagerClass>();
+            FMC_FoodManager ??= Runtime.Find(GameControllerClass.NodeName)?.GetComponent<FoodManagerClass>();
             FMC_FoodManager?.DisableFoodPiece(ic, false);
         }
     }

@@ -301,7 +301,7 @@ public sealed partial class FoodManagerClass
     private void MoveFoodToStation(Node station)
     {
         bIsMainScene = false;
-        var spawnNode = station.FindChild("spawnPoint") ?? station.FindInSubtree("spawnPoint");
+        var spawnNode = station.FindChild(SubSceneNames.SpawnPoint) ?? station.FindInSubtree(SubSceneNames.SpawnPoint);
         var spawn = spawnNode?.Position ?? station.Position;
         if (spawnNode == null) Runtime.Log.Warning($"FoodManagerClass: {station.Name} has no spawnPoint.");
 

@@ -22,23 +22,23 @@ public partial class CharacterAnimScript : Component
     public const float GazeScale = 0.05f;
 
     // Base-layer states, by the hash of their full names; computed once for the class.
-    public static readonly int IdleState = Animator.StringToHash("Base Layer.idle");
-    public static readonly int LikeState = Animator.StringToHash("Base Layer.like");
-    public static readonly int LoveState = Animator.StringToHash("Base Layer.love");
-    public static readonly int DislikeState = Animator.StringToHash("Base Layer.dislike");
-    public static readonly int HateState = Animator.StringToHash("Base Layer.hate");
-    public static readonly int ChewHateState = Animator.StringToHash("Base Layer.chewHate");
-    public static readonly int ChewHate2State = Animator.StringToHash("Base Layer.chewHate2");
-    public static readonly int ChewDisState = Animator.StringToHash("Base Layer.chewDis");
-    public static readonly int ChewDis2State = Animator.StringToHash("Base Layer.chewDis2");
-    public static readonly int ChewLikeState = Animator.StringToHash("Base Layer.chewLike");
-    public static readonly int ChewLike2State = Animator.StringToHash("Base Layer.chewLike2");
-    public static readonly int ChewLike3State = Animator.StringToHash("Base Layer.chewLike3");
-    public static readonly int ChewLike4State = Animator.StringToHash("Base Layer.chewLike4");
-    public static readonly int ChewLoveState = Animator.StringToHash("Base Layer.chewLove");
-    public static readonly int ChewLove2State = Animator.StringToHash("Base Layer.chewLove2");
-    public static readonly int ChewLove3State = Animator.StringToHash("Base Layer.chewLove3");
-    public static readonly int ChewLove4State = Animator.StringToHash("Base Layer.chewLove4");
+    public static readonly int IdleState = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.Idle));
+    public static readonly int LikeState = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.Like));
+    public static readonly int LoveState = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.Love));
+    public static readonly int DislikeState = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.Dislike));
+    public static readonly int HateState = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.Hate));
+    public static readonly int ChewHateState = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.ChewHate));
+    public static readonly int ChewHate2State = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.Chew(GuestStates.ChewHate, 1)));
+    public static readonly int ChewDisState = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.ChewDislike));
+    public static readonly int ChewDis2State = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.Chew(GuestStates.ChewDislike, 1)));
+    public static readonly int ChewLikeState = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.ChewLike));
+    public static readonly int ChewLike2State = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.Chew(GuestStates.ChewLike, 1)));
+    public static readonly int ChewLike3State = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.Chew(GuestStates.ChewLike, 2)));
+    public static readonly int ChewLike4State = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.Chew(GuestStates.ChewLike, 3)));
+    public static readonly int ChewLoveState = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.ChewLove));
+    public static readonly int ChewLove2State = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.Chew(GuestStates.ChewLove, 1)));
+    public static readonly int ChewLove3State = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.Chew(GuestStates.ChewLove, 2)));
+    public static readonly int ChewLove4State = Animator.StringToHash(GuestStates.InBaseLayer(GuestStates.Chew(GuestStates.ChewLove, 3)));
 
     public Animator? anim;
     public Node? TeyeL;
@@ -106,7 +106,7 @@ public partial class CharacterAnimScript : Component
     private void SetLayerWeights()
     {
         anim!.SetLayerWeight(0, 0f);
-        for (var layer = 1; layer <= 6; layer++) anim.SetLayerWeight(layer, 1f);
+        for (var layer = 1; layer <= GuestStates.OverLayers.Length; layer++) anim.SetLayerWeight(layer, 1f);
     }
 
     public void LookAt(float direction) => fTargetHeadDir = direction;

@@ -12,6 +12,9 @@ public static class SubSceneNames
     public const string FryingGame = "Frying Game";
     public const string MicroGame = "Micro Game";
 
+    /// <summary>The child of a station's root where food brought from the hub arrives.</summary>
+    public const string SpawnPoint = "spawnPoint";
+
     public static readonly string[] All =
     {
         Title, CharacterSelection, Kitchen, SlicingGame, MixerGame, BoilingGame, FryingGame, MicroGame,

@@ -12,7 +12,7 @@ public sealed class FoodTargets : ITargetProvider
         ("@food:", FirstFood),
     };
 
-    internal static FoodManagerClass? Manager(Runtime rt) => rt.Find("GameController")?.GetComponent<FoodManagerClass>();
+    internal static FoodManagerClass? Manager(Runtime rt) => rt.Find(GameControllerClass.NodeName)?.GetComponent<FoodManagerClass>();
 
     private static Node? FirstFood(Runtime rt, string name)
     {
