@@ -11,7 +11,6 @@ namespace Kivo.Game;
 /// </summary>
 internal static class CapTriangulator
 {
-
     // Points closer than this share of the outline's size are one point.
     private const double Coincident = 1e-7;
     // Rounding of a float coordinate, a few steps of its size.
