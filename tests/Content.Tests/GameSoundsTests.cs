@@ -34,6 +34,7 @@ public class GameSoundsTests
             Assert.InRange(clip.Length, 2f, 30f);
             var jump = MathF.Abs(s[0] - s[^1]);
             Assert.True(jump <= 6 * meanStep + 1e-3, $"{name} jumps by {jump} at the loop point (typical step {meanStep:0.0000})");
+            Assert.True(MathF.Abs(s[0]) < 0.02f, $"{name} starts at {s[0]}: its first play would click");
         }
         else
         {

@@ -96,15 +96,19 @@ public class AudioMixerTests
         src.Play();
         var mixer = new AudioMixer(Rate);
         Mix(rt, mixer, 100); // voice at 0.1 s
-        src.Play();          // started again: back to the beginning
-        Assert.Equal(0f, Mix(rt, mixer, 1)[0], 4);
+        src.Play();          // started again: back to the beginning at once, the old place fading out over 10 ms
+        var b = Mix(rt, mixer, 12);
+        for (var k = 0; k < 12; k++)
+            Assert.Equal(k / 1000f + (100 + k) / 1000f * Math.Max(0f, 1f - (k + 1) / 10f), b[k * 2], 4);
 
-        src.Time = 0.6f;     // the engine's clock jumped well past the voice
-        Assert.Equal(0.6f, Mix(rt, mixer, 1)[0], 3);
+        src.Time = 0.6f;     // the engine's clock jumped well past the voice: the new place fades in
+        b = Mix(rt, mixer, 16);
+        Assert.True(b[0] < 0.1f, $"the jump came in at once ({b[0]})");
+        Assert.Equal(0.615f, b[15 * 2], 3);
     }
 
     [Fact]
-    public void One_shots_play_over_the_main_clip_to_their_end_and_clipping_is_held_at_full_scale()
+    public void One_shots_play_over_the_main_clip_to_their_end()
     {
         var (rt, src) = Source(Constant(0.5f, 100));
         src.Loop = true;
@@ -116,9 +120,48 @@ public class AudioMixerTests
         Assert.Equal(0.7f, buf[0], 4);   // 0.5 + 0.4 × 0.5
         Assert.Equal(0.5f, buf[7 * 2], 4); // the shot is over
         Assert.Equal(1, mixer.VoiceCount);
+    }
 
-        src.Volume = 3f;
-        Assert.All(Mix(rt, mixer, 4), s => Assert.Equal(1f, s));
+    [Fact]
+    public void A_clip_started_during_a_frame_is_heard_from_its_first_sample_and_a_finished_shot_only_once()
+    {
+        var ramp = Enumerable.Range(0, 100).Select(i => (i + 1) / 100f).ToArray();
+        var (rt, src) = Source(ramp);
+        src.Play();
+        rt.Frame(0.01f); // the engine's clock moved on by the frame the start happened in
+        var mixer = new AudioMixer(Rate);
+        var buf = Mix(rt, mixer, 10); // that frame's sound
+        Assert.Equal(0.01f, buf[0], 4);
+
+        var (rt2, host) = Source(Constant(0f, 10));
+        host.PlayOneShot(new AudioClip("tick", Constant(0.5f, 8), Rate));
+        var m2 = new AudioMixer(Rate);
+        var first = Mix(rt2, m2, 10);
+        Assert.Equal(0.5f, first[7 * 2], 4);
+        Assert.Equal(0f, first[8 * 2], 4);
+        // The engine still lists the shot (its clock has not reached the end): it is not started again.
+        Assert.Single(host.OneShots);
+        Assert.All(Mix(rt2, m2, 10).Concat(Mix(rt2, m2, 10)), v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
+    public void The_mix_is_scaled_by_the_headroom_and_held_under_the_ceiling_then_comes_back_up()
+    {
+        var (rt, src) = Source(Constant(0.5f, 100));
+        src.Loop = true;
+        src.Play();
+        var mixer = new AudioMixer(Rate) { Headroom = 0.5f, Ceiling = 0.5f };
+        Assert.All(Mix(rt, mixer, 20), s => Assert.Equal(0.25f, s, 4));
+
+        src.Volume = 8f; // 2.0 after headroom: turned down to the ceiling, never past it
+        var loud = Mix(rt, mixer, 40);
+        Assert.All(loud, s => Assert.InRange(s, 0f, 0.5f));
+        Assert.Equal(0.5f, loud[^1], 4);
+
+        src.Volume = 1f; // quiet again: the limiter lets go over a fraction of a second, not at once
+        var after = Mix(rt, mixer, 1000);
+        Assert.InRange(after[30 * 2], 0.07f, 0.15f);
+        Assert.Equal(0.25f, after[^1], 3);
     }
 
     [Fact]
@@ -132,11 +175,15 @@ public class AudioMixerTests
         Mix(rt, mixer, 4);
         Assert.Equal(2, mixer.VoiceCount);
         src.Node.SetActive(false);
+        var fading = Mix(rt, mixer, 12); // from 0.9 down to nothing over 10 ms, never cut off mid-wave
+        Assert.Equal(0.9f * 0.9f, fading[0], 4);
+        for (var k = 1; k < 12; k++) Assert.True(fading[k * 2] < fading[(k - 1) * 2] || fading[k * 2] == 0f);
+        Assert.Equal(0f, fading[9 * 2], 4);
         Assert.All(Mix(rt, mixer, 4), s => Assert.Equal(0f, s));
         Assert.Equal(0, mixer.VoiceCount);
     }
     [Fact]
-    public void Each_start_seam_end_and_stop_is_cued_at_its_frame_and_stems_keep_the_bed_apart_from_the_lines()
+    public void Each_start_seam_end_and_stop_is_cued_at_its_frame_and_stems_keep_the_music_apart_from_the_lines()
     {
         var rt = new Runtime(new RuntimeOptions { SettingsFolder = Path.GetTempPath() });
         var bed = rt.CreateNode("bed").AddComponent<AudioSource>();
@@ -147,14 +194,14 @@ public class AudioMixerTests
         bed.Play();
         line.Play();
         var cues = new List<MixCue>();
-        var mixer = new AudioMixer(Rate) { Cued = cues.Add, StemOf = s => s == bed ? 1 : 2 };
+        var mixer = new AudioMixer(Rate) { Cued = cues.Add, StemOf = s => s == bed ? MixStem.Music : MixStem.Lines };
 
         var buf = Mix(rt, mixer, 10);
         Assert.Equal(0.75f, buf[0], 4);
         Assert.Equal(0.25f, buf[8 * 2], 4); // the line is over
         var stems = mixer.Stems;
-        Assert.Equal(new[] { 0.25f, 0.25f, 0.5f, 0.5f }, stems[..4]);
-        Assert.Equal(new[] { 0.25f, 0.25f, 0f, 0f }, stems[32..36]);
+        Assert.Equal(new[] { 0.25f, 0.25f, 0f, 0f, 0.5f, 0.5f }, stems[..6]);
+        Assert.Equal(new[] { 0.25f, 0.25f, 0f, 0f, 0f, 0f }, stems[48..54]);
         Assert.Equal(
             new[] { "0 Start loop", "0 Start hello", "4 Seam loop", "6 End hello", "8 Seam loop" },
             cues.OrderBy(c => c.Frame).Select(c => $"{c.Frame} {c.Kind} {c.Clip}"));

@@ -44,7 +44,8 @@ public class AudioRecorderTests
         var path = Path.Combine(dir, "sub", "mix.wav");
         using (var output = new AudioOutput(rt, enabled: false))
         {
-            output.Record(path, s => 1);
+            output.Record(path, s => MixStem.Music);
+            output.Mixer.Headroom = 1f;
             for (var i = 0; i < 3; i++) { rt.Frame(1f / 60); output.Update(1f / 60); } // 3 × 735 frames
             rt.SetPaused(true);
             for (var i = 0; i < 2; i++) { rt.Frame(1f / 60); output.Update(1f / 60); }
@@ -60,12 +61,12 @@ public class AudioRecorderTests
         Assert.All(mix[(5 * 735 * 2)..], s => Assert.Equal(0.25f, s, 4));
 
         var (stemChannels, _, stems) = ReadWav(AudioRecorder.SidePath(path, ".stems.wav"));
-        Assert.Equal(4, stemChannels);
-        Assert.Equal(mix.Length * 2, stems.Length);
-        Assert.Equal(new[] { 0.25f, 0.25f, 0f, 0f }, stems[..4].Select(v => MathF.Round(v, 4)));
+        Assert.Equal(MixStem.Channels, stemChannels);
+        Assert.Equal(mix.Length * 3, stems.Length);
+        Assert.Equal(new[] { 0.25f, 0.25f, 0f, 0f, 0f, 0f }, stems[..6].Select(v => MathF.Round(v, 4)));
 
         var cues = File.ReadAllLines(AudioRecorder.SidePath(path, ".cues.tsv"));
         Assert.Equal("seconds\tkind\tnode\tclip\tgain\tstem", cues[0]);
-        Assert.Equal("0.00000\tstart\tmusic\thum\t1\tbed", cues[1]);
+        Assert.Equal("0.00000\tstart\tmusic\thum\t1\tmusic", cues[1]);
     }
 }

@@ -306,6 +306,7 @@ public static partial class GameSounds
             s.MixWrapped(Instruments.Blip(hz, hz * 1.4f, 0.07f, 0.03f), at, 0.04f);
             s.MixWrapped(Instruments.Blip(hz * 1.05f, hz * 1.5f, 0.07f, 0.03f), at + 0.11f, 0.035f);
         }
-        return s.Normalize(0.45f);
+        // Under the guests: at the kitchen hub's level even their quietest lines (chewing) stay 7 LU above it.
+        return s.Normalize(0.36f);
     }
 }

@@ -74,6 +74,7 @@ public static partial class GameSounds
             var v = d[i];
             d[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
         }
+        if (IsLoop(name)) s.StartAtZeroCrossing();
         return s.ToClip(name);
     }
 

@@ -212,5 +212,29 @@ public sealed class Sound
         return this;
     }
 
+    /// <summary>
+    /// Turns a loop round so it begins where the wave crosses zero (the quietest such point in the first
+    /// <paramref name="within"/> seconds): its first play then starts without a click, and it stays seamless.
+    /// </summary>
+    public Sound StartAtZeroCrossing(float within = 0.05f)
+    {
+        var n = Data.Length;
+        if (n < 2) return this;
+        var best = 0;
+        var bestLevel = MathF.Abs(Data[0]);
+        var end = Math.Min(n, Math.Max(2, Dsp.Samples(within)));
+        for (var i = 1; i < end && bestLevel > 1e-4f; i++)
+        {
+            var crosses = Data[i - 1] <= 0f != Data[i] <= 0f;
+            if (crosses && MathF.Abs(Data[i]) < bestLevel) { best = i; bestLevel = MathF.Abs(Data[i]); }
+        }
+        if (best == 0) return this;
+        var turned = new float[n];
+        Array.Copy(Data, best, turned, 0, n - best);
+        Array.Copy(Data, 0, turned, n - best, best);
+        Data = turned;
+        return this;
+    }
+
     public AudioClip ToClip(string name) => new(name, Data, Dsp.SampleRate, 1);
 }

@@ -14,7 +14,9 @@ public sealed unsafe class AudioOutput : IDisposable
     private const int BufferFrames = 1024;
 
     private readonly Runtime _rt;
-    private readonly AudioMixer _mixer = new(SampleRate);
+    // The game's level: about −18 LUFS over a journey with the sub-scenes' own balance kept, and peaks held
+    // 1.5 dB under full scale so that, between the samples too, nothing reaches it (docs/SOUND.md).
+    private readonly AudioMixer _mixer = new(SampleRate) { Headroom = 0.8f, Ceiling = 0.84f };
     private readonly float[] _buffer = new float[BufferFrames * 2];
     private readonly SampleQueue _queue = new(BufferFrames * 6);
     private AudioStream _stream;
@@ -58,7 +60,7 @@ public sealed unsafe class AudioOutput : IDisposable
 
     /// <summary>
     /// From now on every mixed frame also goes to FILE.wav (see <see cref="AudioRecorder"/>); with
-    /// <paramref name="stemOf"/> the bed and the lines go to FILE.stems.wav as well.
+    /// <paramref name="stemOf"/> (a <see cref="MixStem"/> per source) the stems go to FILE.stems.wav as well.
     /// </summary>
     public void Record(string path, Func<AudioSource, int>? stemOf = null)
     {

@@ -6,7 +6,8 @@ namespace Kivo.Engine.Desktop;
 /// Writes the mix as it is handed to the sound device: FILE.wav, 32-bit float stereo frames (the mixer's own
 /// numbers, unchanged); beside it FILE.cues.tsv, one line per voice start, loop seam, end, stop or volume
 /// change with its time, so a report can look for clicks where they happen; and, when the mixer sorts voices
-/// into stems, FILE.stems.wav (bed left/right, lines left/right) to measure the guests' lines against the bed.
+/// into stems, FILE.stems.wav (music, ambience and lines, each left and right) to measure the guests'
+/// lines against the music and ambience under them.
 /// </summary>
 public sealed class AudioRecorder : IDisposable
 {
@@ -23,7 +24,7 @@ public sealed class AudioRecorder : IDisposable
         if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
         FilePath = full;
         _mix = new WavStream(full, sampleRate, 2);
-        if (stems) _stems = new WavStream(SidePath(full, ".stems.wav"), sampleRate, 4);
+        if (stems) _stems = new WavStream(SidePath(full, ".stems.wav"), sampleRate, MixStem.Channels);
         _cues = new StreamWriter(SidePath(full, ".cues.tsv")) { NewLine = "\n" };
         _cues.WriteLine("seconds\tkind\tnode\tclip\tgain\tstem");
     }
@@ -61,7 +62,7 @@ public sealed class AudioRecorder : IDisposable
         _cues.Write('\t');
         _cues.Write(cue.Gain.ToString("0.####", CultureInfo.InvariantCulture));
         _cues.Write('\t');
-        _cues.WriteLine(cue.Stem == 1 ? "bed" : cue.Stem == 2 ? "lines" : "-");
+        _cues.WriteLine(MixStem.Name(cue.Stem));
     }
 
     private static string Clean(string s) => s.Replace('\t', ' ').Replace('\n', ' ');
