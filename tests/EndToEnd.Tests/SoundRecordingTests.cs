@@ -21,7 +21,7 @@ public class SoundRecordingTests
         ]}
         """;
 
-    private sealed record Recording(float[] Mix, float[] Stems, Dictionary<string, JObject> Snaps, long Frames)
+    private sealed record Recording(string Path, float[] Mix, float[] Stems, Dictionary<string, JObject> Snaps, long Frames)
     {
         /// <summary>Root mean square of stem channels <paramref name="c0"/>, +1 between two snapshots' times.</summary>
         public double Rms(float[] data, int channels, int c0, string from, string to)
@@ -39,7 +39,7 @@ public class SoundRecordingTests
         public int Sample(string label) => label == "start" ? 0 : (int)Snaps[label]["frame"]! * (Rate / 60);
     }
 
-    private static Recording Record(bool music)
+    private static Recording Record(bool music, JObject? script = null)
     {
         var dir = AppProcess.TempDir("kivo-sound");
         var path = Path.Combine(dir, "run.wav");
@@ -53,11 +53,12 @@ public class SoundRecordingTests
         {
             Boot.Start(rt);
             runner = new PlayRunner(sound);
-            Assert.Null(runner.Run(JObject.Parse(Script)));
+            Assert.Null(runner.Run(script ?? JObject.Parse(Script)));
             frames = rt.Time.FrameCount;
         }
+        File.WriteAllText(AudioRecorder.SidePath(path, ".report.json"), new JObject { ["snapshots"] = runner.Snapshots }.ToString());
         var snaps = runner.Snapshots.Cast<JObject>().ToDictionary(s => (string)s["label"]!);
-        return new Recording(Wav.Read(path), Wav.Read(AudioRecorder.SidePath(path, ".stems.wav")), snaps, frames);
+        return new Recording(path, Wav.Read(path), Wav.Read(AudioRecorder.SidePath(path, ".stems.wav")), snaps, frames);
     }
 
     [Fact]
@@ -66,12 +67,34 @@ public class SoundRecordingTests
         var on = Record(music: true);
         Assert.Equal(on.Frames * Rate / 60 * 2, on.Mix.Length);
         Assert.InRange(on.Mix.Length - on.Time("resumed") * Rate * 2, -200, 200);
-        Assert.True(on.Rms(on.Stems, 4, 0, "start", "title") > 0.01, "no music under the title");
+        Assert.True(on.Rms(on.Stems, MixStem.Channels, 0, "start", "title") > 0.01, "no music under the title");
         Assert.Equal(0.0, on.Rms(on.Mix, 2, 0, "title", "paused"));
         Assert.True(on.Rms(on.Mix, 2, 0, "paused", "resumed") > 0.01, "the sound did not come back after the pause");
 
         var off = Record(music: false);
-        Assert.Equal(0.0, off.Rms(off.Stems, 4, 0, "start", "resumed"));
-        Assert.True(off.Rms(off.Mix, 2, 0, "start", "title") < on.Rms(on.Mix, 2, 0, "start", "title") / 4);
+        Assert.Equal(0.0, off.Rms(off.Stems, MixStem.Channels, 0, "start", "resumed"));
+        Assert.Equal(0.0, off.Rms(off.Mix, 2, 0, "paused", "resumed")); // the title has nothing else to play
+    }
+
+    [Fact]
+    public void A_scripted_journey_meets_the_loudness_peak_click_and_line_targets_of_the_sound_report()
+    {
+        // The journey's start through the title, the guests, the kitchen, feeding and the board, then a pause.
+        var script = Journey.JourneyRun.StartOf("boy.json", 39, """
+            [{"pause": true}, {"wait": 1}, {"report": "paused"}, {"wait": 1}, {"report": "still paused"},
+             {"pause": false}, {"wait": 1}, {"report": "resumed"}]
+            """);
+        var rec = Record(music: true, script);
+        var report = SoundReport.Run(rec.Path, AudioRecorder.SidePath(rec.Path, ".report.json"));
+        var targets = (JObject)report["targets"]!;
+        var failed = targets.Properties().Where(p => !(bool)p.Value).Select(p => p.Name).ToArray();
+        Assert.True(failed.Length == 0,
+            $"missed: {string.Join(", ", failed)}; integrated {report["integratedLufs"]} LUFS, true peak {report["truePeakDbtp"]} dBTP, " +
+            $"{report["clippedSamples"]} clipped, clicks {report["clicks"]!.ToString(Newtonsoft.Json.Formatting.None)}, " +
+            $"lowest line margin {((JArray)report["lines"]!).Min(l => (double)l["marginLu"]!)} LU");
+        Assert.InRange(((JArray)report["lines"]!).Count, 3, 50);
+        var still = ((JArray)report["steps"]!).Single(st => (string)st["label"]! == "still paused");
+        Assert.Equal(-70.0, (double)still["integratedLufs"]!);
+        Assert.False((bool)still["musicWhereNone"]!);
     }
 }
