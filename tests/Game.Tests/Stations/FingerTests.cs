@@ -80,6 +80,9 @@ public class FingerTests
         f.Input.Up(0);
         f.Scene.Host.RunFrame();
         Assert.Equal(-1, f.Board.iSliceIndex);
+        // A click is no stroke: no swoosh, no streak.
+        Assert.Equal(0, f.Board.ASSwoosh!.PlayCount);
+        Assert.Equal(0, f.Board.sliceParticle!.ParticleCount);
 
         f.Input.Down(0, f.ScreenOf(c.X, c.Y));
         f.Scene.Host.RunFrame();
