@@ -14,9 +14,10 @@ public class RealInputJourneyTests
     public void A_child_skips_the_film_plays_feeds_the_cat_and_goes_back_with_the_corner_icon()
     {
         using var g = new LiveGame("play");
-        var film = g.WaitFor("the intro film", s => Film(s) && (float)s["time"]! > 0.5f, 60f);
+        // A child's tap as soon as the film shows, quicker than a frame, while the first frames are still slow.
+        var film = g.WaitFor("the intro film", s => Film(s), 60f);
         var filmShot = g.Shot("film");
-        g.Input.Click(640, 360, holdMs: 150);
+        g.Input.QuickClick(640, 360);
         var skipped = DateTime.UtcNow;
         var title = g.WaitFor("the film skipped", s => !Film(s), 3f);
         Assert.True((float)title["time"]! < 4.2f, $"the film ran its whole length (game time {title["time"]}, it was seen at {film["time"]})");
@@ -67,7 +68,7 @@ public class RealInputJourneyTests
         var (ix, iy) = ((float)at[0], 720f - (float)at[1]);
         Assert.InRange(ix, 5f, 120f);
         Assert.InRange(iy, 5f, 120f);
-        g.Input.Click(ix, iy);
+        g.Input.QuickClick(ix, iy);
         g.WaitFor("the guests again", s => Sub(s) == "Character Selection", 10f);
         g.Shot("guests again");
         Assert.False(g.Exited, g.Output);
