@@ -40,6 +40,46 @@ public class MaterialLookTests
         Assert.True(Luma(mean["boiled"]) > Luma(mean["raw"]) && Saturation(mean["boiled"]) < Saturation(mean["raw"]), "boiled is not paler");
     }
 
+    // Cooked food still looks like itself and good to eat: a boiled carrot stays orange, a fried egg white turns
+    // golden, not brown all over.
+    [WindowFact]
+    public void Boiled_food_keeps_its_colour_and_fried_white_food_turns_golden_not_burnt()
+    {
+        using var w = new Window();
+        var cam = w.Camera(new Vector3(0, 0, -10), background: new Color(0, 0, 0));
+        var carrot = new Color(250 / 255f, 130 / 255f, 30 / 255f);
+        var white = new Color(1f, 0.98f, 0.94f);
+        (string name, Color colour, float fried, float boiled, float x)[] looks =
+            { ("carrot", carrot, 0, 0, -6), ("boiled carrot", carrot, 0, 1, -2), ("egg", white, 0, 0, 2), ("fried egg", white, 1, 0, 6) };
+        foreach (var l in looks)
+        {
+            var r = w.Square(l.name, new Vector3(l.x, 0, 0), 3.5f, l.colour, ShaderKind.Food);
+            r.SharedMaterial!.SetFloat("_FriedRange", l.fried);
+            r.SharedMaterial.SetFloat("_BoiledRange", l.boiled);
+        }
+        var pic = w.Frame();
+        var mean = looks.ToDictionary(l => l.name, l =>
+        {
+            var s = cam.WorldToScreenPoint(new Vector3(l.x, 0, 0));
+            return pic.MeanAround(s.X, s.Y, 20);
+        });
+        var (raw, boiled) = (mean["carrot"], mean["boiled carrot"]);
+        Assert.True(Saturation(boiled) > 0.75f * Saturation(raw), $"the boiled carrot is washed out: {boiled} against {raw}");
+        Assert.True(MathF.Abs(Hue(boiled) - Hue(raw)) < 8f, $"the boiled carrot changed colour: hue {Hue(boiled):0} against {Hue(raw):0}");
+        var (egg, fried) = (mean["egg"], mean["fried egg"]);
+        Assert.True(Luma(fried) > 0.8f * Luma(egg), $"the fried egg white is dark: {fried} against {egg}");
+        Assert.True(fried.b < egg.b - 40, $"the fried egg white did not turn golden: {fried}");
+    }
+
+    private static float Hue((float r, float g, float b) c)
+    {
+        var max = MathF.Max(c.r, MathF.Max(c.g, c.b));
+        var min = MathF.Min(c.r, MathF.Min(c.g, c.b));
+        if (max - min < 1e-3f) return 0f;
+        var h = max == c.r ? (c.g - c.b) / (max - min) : max == c.g ? 2f + (c.b - c.r) / (max - min) : 4f + (c.r - c.g) / (max - min);
+        return (h * 60f + 360f) % 360f;
+    }
+
     [WindowFact]
     public void Fried_food_has_darker_spots_not_one_flat_brown()
     {

@@ -130,16 +130,18 @@ internal static class ShaderSources
             vec3 c = base;
             // The ranges are the same for the whole draw, so looks at zero cost nothing.
             if (br > 0.0) {
-                // Boiled: paler, a little washed out, softer light.
-                vec3 boiled = mix(mix(base, vec3(luma(base)), 0.35), vec3(1.0, 0.97, 0.9), 0.32);
+                // Boiled: a little paler and softer in the light, still its own colour (washing it out towards
+                // grey turned a carrot beige).
+                vec3 boiled = mix(base, vec3(1.0, 0.95, 0.86), 0.2);
                 c = mix(c, boiled, br);
             }
             if (fr > 0.0) {
                 // Fried: browned towards a warm crust with spots of a deeper brown (darkening alone turned
                 // pale foods such as egg white grey).
                 float spots = smoothstep(0.58, 0.78, noise(p * 5.0)) * 0.75 + smoothstep(0.6, 0.9, noise(p * 13.0 + 7.0)) * 0.35;
-                vec3 crust = vec3(0.86, 0.56, 0.22) * (0.6 + 0.5 * luma(base));
-                vec3 fried = mix(mix(base, crust, 0.7), vec3(0.55, 0.3, 0.1), 0.5 * clamp(spots, 0.0, 1.0));
+                // Golden rather than burnt: half way to the crust, the deeper spots here and there.
+                vec3 crust = vec3(0.9, 0.6, 0.24) * (0.6 + 0.5 * luma(base));
+                vec3 fried = mix(mix(base, crust, 0.5), vec3(0.55, 0.3, 0.1), 0.45 * clamp(spots, 0.0, 1.0));
                 c = mix(c, fried, fr);
             }
             if (mr > 0.0) {
