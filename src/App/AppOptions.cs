@@ -98,7 +98,10 @@ public sealed class AppOptions
                     o.ReportEvery = ParseFloat(a, Next());
                     if (!(o.ReportEvery is > 0f and <= MaxReportEvery)) throw new ArgumentException($"--report-every wants a number of seconds above 0, at most {MaxReportEvery}.");
                     break;
-                case "--record-audio": o.RecordAudioPath = Next(); break;
+                case "--record-audio":
+                    o.RecordAudioPath = Next();
+                    if (!o.RecordAudioPath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) throw new ArgumentException("--record-audio writes a WAV file: its name ends in .wav.");
+                    break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

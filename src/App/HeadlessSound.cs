@@ -30,11 +30,6 @@ public sealed class HeadlessSound : IHost, IDisposable
     /// <summary>Starts recording; false with a readable message when the file cannot be made.</summary>
     public static bool StartRecording(AudioOutput audio, string path, Runtime rt)
     {
-        if (!path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
-        {
-            Console.Error.WriteLine($"--record-audio writes a WAV file: '{path}' does not end in .wav.");
-            return false;
-        }
         try
         {
             audio.Record(path, SoundStems.For(rt));

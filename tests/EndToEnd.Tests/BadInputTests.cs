@@ -109,6 +109,8 @@ public class BadInputTests
     [InlineData("--report-every 0", "--report-every")]
     [InlineData("--report-every 1e30", "--report-every")]
     [InlineData("--seed x", "--seed")]
+    [InlineData("--record-audio mix.mp3", "--record-audio")]
+    [InlineData("--record-audio", "--record-audio needs a value")]
     [InlineData("--bogus", "Unknown option")]
     public void Options_out_of_range_are_refused(string args, string said)
     {

@@ -97,4 +97,18 @@ public class SoundRecordingTests
         Assert.Equal(-70.0, (double)still["integratedLufs"]!);
         Assert.False((bool)still["musicWhereNone"]!);
     }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_stops_the_run_before_the_game_starts()
+    {
+        var dir = AppProcess.TempDir("kivo-sound");
+        var blocker = Path.Combine(dir, "taken");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var (code, _, err) = AppProcess.Run(TimeSpan.FromMinutes(2), null,
+            "--headless", "--frames", "5", "--record-audio", Path.Combine(blocker, "run.wav"), "--settings", dir);
+        Assert.Equal(1, code);
+        Assert.Contains("could not be started", err);
+        Assert.DoesNotContain("   at ", err);
+        Assert.False(File.Exists(Path.Combine(dir, "settings.json")), "the game started anyway");
+    }
 }
