@@ -38,7 +38,8 @@ public sealed class LiveReport
     public static readonly string[] PointNames =
     {
         "playButton", "Boy Button", "Girl Button", "Cat Button", "Cow Button", "@mouth", "@lastGrabbed",
-        "@tile:settings", "@tile:parents", "@setting:music_enabled", "@setting:vegetarian", "@setting:done", "@gate:from", "@gate:to",
+        "@tile:settings", "@tile:parents", "@setting:music_enabled", "@setting:vegetarian", "@setting:parents_enabled",
+        "@setting:cross_promotion_enabled", "@setting:share_device_details", "@setting:done", "@gate:from", "@gate:to",
         "@webview:close", "Tomato", "Carrot", "Potato", "Apple", "Banana", "Lemon", "Bread", "Cheese", "Egg", "Broccoli",
         "Mushroom", "Sausage", "Fish", "Drumstick", "Plate", "@food:Tomato", "@food:Banana", "@food:Apple",
     };

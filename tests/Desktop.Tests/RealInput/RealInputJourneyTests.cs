@@ -124,10 +124,21 @@ public class RealInputJourneyTests
         Assert.True(Moved(switchedShot, veg), "the vegetarian switch did not move");
         Assert.True(Moved(switchedShot, music), "the music switch did not move");
 
+        // Every other switch too.
+        foreach (var (key, value) in new[] { ("parents_enabled", 0), ("cross_promotion_enabled", 0), ("share_device_details", 1) })
+        {
+            var at = g.Point(page, "@setting:" + key);
+            g.Input.Click(at.x, at.y);
+            WaitForStored(g, key, value);
+        }
+        g.Shot("every switch changed");
+
         // "Done" closes the page and the game goes on.
         var done = g.Point(page, "@setting:done");
         g.Input.Click(done.x, done.y);
         var closed = g.WaitFor("the page shut by Done", s => !PageShown(s), 5f);
+        var tiles = g.WaitFor("the title's tiles again", s => s["points"]?["@tile:settings"] != null, 5f);
+        Assert.Null(tiles["points"]?["@tile:parents"]); // the for-parents tile is switched off
         var moving = g.WaitFor("game time going again", s => (float)s["time"]! > (float)closed["time"]! + 0.3f, 5f);
         Assert.DoesNotContain(moving.SelectToken("audio.playing")!, a => (string?)a["clip"] == "music_loop" && (float)a["volume"]! > 0f);
 
