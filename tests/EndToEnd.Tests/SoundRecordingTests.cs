@@ -39,7 +39,8 @@ public class SoundRecordingTests
         public int Sample(string label) => label == "start" ? 0 : (int)Snaps[label]["frame"]! * (Rate / 60);
     }
 
-    private static Recording Record(bool music, JObject? script = null)
+    /// <summary>Records a run; unless <paramref name="keep"/>, its files (tens of MB) are deleted once read.</summary>
+    private static Recording Record(bool music, JObject? script = null, bool keep = false)
     {
         var dir = AppProcess.TempDir("kivo-sound");
         var path = Path.Combine(dir, "run.wav");
@@ -58,7 +59,9 @@ public class SoundRecordingTests
         }
         File.WriteAllText(AudioRecorder.SidePath(path, ".report.json"), new JObject { ["snapshots"] = runner.Snapshots }.ToString());
         var snaps = runner.Snapshots.Cast<JObject>().ToDictionary(s => (string)s["label"]!);
-        return new Recording(path, Wav.Read(path), Wav.Read(AudioRecorder.SidePath(path, ".stems.wav")), snaps, frames);
+        var rec = new Recording(path, Wav.Read(path), Wav.Read(AudioRecorder.SidePath(path, ".stems.wav")), snaps, frames);
+        if (!keep) Directory.Delete(dir, recursive: true);
+        return rec;
     }
 
     [Fact]
@@ -84,8 +87,10 @@ public class SoundRecordingTests
             [{"pause": true}, {"wait": 1}, {"report": "paused"}, {"wait": 1}, {"report": "still paused"},
              {"pause": false}, {"wait": 1}, {"report": "resumed"}]
             """);
-        var rec = Record(music: true, script);
-        var report = SoundReport.Run(rec.Path, AudioRecorder.SidePath(rec.Path, ".report.json"));
+        var rec = Record(music: true, script, keep: true);
+        JObject report;
+        try { report = SoundReport.Run(rec.Path, AudioRecorder.SidePath(rec.Path, ".report.json")); }
+        finally { Directory.Delete(Path.GetDirectoryName(rec.Path)!, recursive: true); }
         var targets = (JObject)report["targets"]!;
         var failed = targets.Properties().Where(p => !(bool)p.Value).Select(p => p.Name).ToArray();
         Assert.True(failed.Length == 0,
