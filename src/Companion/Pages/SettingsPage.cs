@@ -205,8 +205,11 @@ internal sealed class SettingsPage : Layer
 
         var small = (int)(2.2f * u);
         var about = _aboutOpen ? AboutLine + ":  " + _smallPrint : AboutLine + " ›";
-        var aboutW = MathF.Min(card.Width - 2 * pad, ui.TextWidth(about, small) + 2 * u);
-        _about = new Rect(card.X + pad, card.YMax - 7 * u, aboutW, 5 * u);
-        ui.Text(_about, about, small, Palette.SoftInk);
+        var room = card.Width - 2 * pad;
+        var aboutW = MathF.Min(room, ui.TextWidth(about, small) + 2 * u);
+        // The opened line names versions and modes; on a narrow card it wraps onto a second line inside the card.
+        var wraps = ui.TextWidth(about, small) > room;
+        _about = wraps ? new Rect(card.X + pad, card.YMax - 8.5f * u, room, 7 * u) : new Rect(card.X + pad, card.YMax - 7 * u, aboutW, 5 * u);
+        ui.Text(_about, about, small, Palette.SoftInk, wrap: wraps);
     }
 }

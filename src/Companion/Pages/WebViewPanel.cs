@@ -127,6 +127,9 @@ internal sealed partial class WebViewPanel : Layer
         if (input.KeyPressed(Key.Escape) || input.KeyPressed(Key.Backspace)) { Close(); return; }
         if (input.Down && _text.Contains(input.PressPosition))
             _scroll = Math.Clamp(_scroll - input.Delta.Y, 0f, MathF.Max(0f, _contentHeight - _viewHeight));
+        // A wheel notch moves the text about three lines, as a browser's page does.
+        else if (input.Wheel != 0f && _text.Contains(input.Position))
+            _scroll = Math.Clamp(_scroll - input.Wheel * _text.Height * 0.12f, 0f, MathF.Max(0f, _contentHeight - _viewHeight));
         if (!input.Released) return;
         if (input.Tapped(_close)) { Close(); return; }
         if (input.Tapped(_open) && _address != null)

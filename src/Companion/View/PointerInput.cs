@@ -23,6 +23,9 @@ internal sealed class PointerInput
     /// <summary>How far the pointer got from where it went down during this press (a drag, not a tap, when large).</summary>
     public float Travel { get; private set; }
     public string Text { get; private set; } = "";
+
+    /// <summary>Mouse wheel notches this frame, positive turned away from the user (scroll up).</summary>
+    public float Wheel { get; private set; }
     public HashSet<Key> KeysPressed { get; } = new();
 
     /// <summary>True when <see cref="Receive"/> ran for this frame.</summary>
@@ -60,6 +63,7 @@ internal sealed class PointerInput
         Down = down;
         _wasDown = down;
         Text = frame.Text.ToString();
+        Wheel = frame.Wheel;
         KeysPressed.Clear();
         foreach (var k in frame.KeysDown)
             if (!_held.Contains(k)) KeysPressed.Add(k);
@@ -74,6 +78,7 @@ internal sealed class PointerInput
         Pressed = Released = Down = _wasDown = false;
         Delta = Vector2.Zero;
         Text = "";
+        Wheel = 0f;
         KeysPressed.Clear();
         _held.Clear();
     }

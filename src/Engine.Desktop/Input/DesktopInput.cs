@@ -44,6 +44,7 @@ public sealed class DesktopInput : IInputSource, IDisposable
         var mouse = PointerMapper.ToScreen(Raylib.GetMousePosition(), height);
         frame.MousePosition = mouse;
         frame.MouseButtons = (left ? 1 : 0) | (right ? 2 : 0) | (middle ? 4 : 0);
+        frame.Wheel = Raylib.IsCursorOnScreen() ? Raylib.GetMouseWheelMove() : 0f;
         foreach (var (rk, k) in Keys)
             if (Raylib.IsKeyDown(rk) || _pressed.Contains(rk)) frame.KeysDown.Add(k);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

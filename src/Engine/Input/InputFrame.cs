@@ -22,6 +22,9 @@ public sealed class InputFrame
     /// <summary>Mouse buttons held (bit per button) when the source has a real mouse.</summary>
     public int? MouseButtons;
 
+    /// <summary>How far the mouse wheel turned this frame, in notches; positive turns away from the user.</summary>
+    public float Wheel;
+
     public void Clear()
     {
         Fingers.Clear();
@@ -30,5 +33,6 @@ public sealed class InputFrame
         Text.Clear();
         MousePosition = null;
         MouseButtons = null;
+        Wheel = 0f;
     }
 }
