@@ -64,15 +64,15 @@ public sealed partial class FoodManagerClass : Component
     /// </summary>
     public float fSetDownSpeed = 2f;
 
-    // Class-wide flags, per thread so that separate runtimes (tests) keep their own.
-    [ThreadStatic] private static bool s_notMainScene;
-    [ThreadStatic] private static bool s_slicingGame;
+    // Class-wide flags, one pair per running game so that separate runtimes (tests) keep their own.
+    private sealed class Showing { public bool MainScene = true; public bool SlicingGame; }
+    private static readonly RuntimeLocal<Showing> s_showing = new(() => new Showing());
 
     /// <summary>The kitchen hub is showing (true from start-up).</summary>
-    public static bool bIsMainScene { get => !s_notMainScene; set => s_notMainScene = !value; }
+    public static bool bIsMainScene { get => s_showing.Value.MainScene; set => s_showing.Value.MainScene = value; }
 
     /// <summary>The cutting board is showing.</summary>
-    public static bool bIsSlicingGame { get => s_slicingGame; set => s_slicingGame = value; }
+    public static bool bIsSlicingGame { get => s_showing.Value.SlicingGame; set => s_showing.Value.SlicingGame = value; }
 
     public override void OnCreate()
     {

@@ -24,8 +24,11 @@ public sealed class ParentalLock : Component
         (4f, 80, 52, "-hd2"),
     };
 
-    // One gate for the whole program; per thread so that separate runtimes (tests) do not see each other's gate.
-    [ThreadStatic] private static bool s_visible;
+    // One gate per running game, so that separate runtimes (tests) do not see each other's gate.
+    private sealed class Shown { public bool Visible; }
+    private static readonly RuntimeLocal<Shown> s_shown = new(() => new Shown());
+
+    private static bool IsShowing { get => s_shown.Value.Visible; set => s_shown.Value.Visible = value; }
 
     public Font? titleFont;
     public Font? messageFont;
@@ -45,7 +48,7 @@ public sealed class ParentalLock : Component
     private bool _hiding;
 
     /// <summary>A gate is shown.</summary>
-    public static bool visible => s_visible;
+    public static bool visible => IsShowing;
 
     /// <summary>Reads the device language code for the localisation (the companion's device information).</summary>
     public static Func<Runtime, string>? LanguageSource { get; set; }
@@ -60,8 +63,8 @@ public sealed class ParentalLock : Component
     public static void Show(Runtime runtime, ParentalLockDelegate? onComplete)
     {
         GestureInitializer.Create(runtime);
-        if (s_visible) return;
-        s_visible = true;
+        if (IsShowing) return;
+        IsShowing = true;
         var template = runtime.Resources.Load<Node>(ResourceName);
         Node node;
         if (template != null) node = runtime.Instantiate(template);
@@ -80,8 +83,8 @@ public sealed class ParentalLock : Component
         gate.guiActive = true;
     }
 
-    /// <summary>Hides the flag for a fresh start (a new runtime on the same thread).</summary>
-    public static void ResetForNewRun() => s_visible = false;
+    /// <summary>Clears the current runtime's flag (a new runtime starts with it clear anyway).</summary>
+    public static void ResetForNewRun() => IsShowing = false;
 
     public override void OnCreate()
     {
@@ -189,12 +192,12 @@ public sealed class ParentalLock : Component
         Runtime.Log.Log("OnFingerUp -> Fingers down: " + fingersDown);
         fingersDown--;
         var touching = _recognizer?.FingerCount ?? 0;
-        if (s_visible && Runtime.Time.RealTime - startTime >= heldSeconds - 1e-4f && touching == 0) StartRoutine(Hide());
+        if (IsShowing && Runtime.Time.RealTime - startTime >= heldSeconds - 1e-4f && touching == 0) StartRoutine(Hide());
     }
 
     public override void OnFrame()
     {
-        if (guiActive && s_visible && Runtime.Input.GetKeyDown(Key.Escape)) StartRoutine(Hide());
+        if (guiActive && IsShowing && Runtime.Input.GetKeyDown(Key.Escape)) StartRoutine(Hide());
     }
 
     private IEnumerator Hide()
@@ -202,7 +205,7 @@ public sealed class ParentalLock : Component
         yield return new WaitRealSeconds(0.1f);
         guiActive = false;
         yield return new WaitRealSeconds(0.3f);
-        s_visible = false;
+        IsShowing = false;
         if (!_hiding)
         {
             _hiding = true;
@@ -214,7 +217,7 @@ public sealed class ParentalLock : Component
     {
         if (_completed) return;
         _completed = true;
-        s_visible = false;
+        IsShowing = false;
         try { OnComplete?.Invoke(result); }
         catch (Exception e) { Runtime.Log.Exception(e, this); }
     }

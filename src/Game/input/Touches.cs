@@ -3,14 +3,15 @@ using Kivo.Engine;
 namespace Kivo.Game;
 
 /// <summary>
-/// The touch table <see cref="TouchHandler"/> publishes each frame. Held per thread: each runtime runs its
-/// frame loop on one thread, so side-by-side runtimes (tests) keep their own tables.
+/// The touch table <see cref="TouchHandler"/> publishes each frame, one per running game, so side-by-side
+/// runtimes (tests) keep their own tables.
 /// </summary>
 public static class Touches
 {
-    [ThreadStatic] private static TouchHandler.FakeTouch[]? s_touches;
+    private sealed class Table { public TouchHandler.FakeTouch[] Touches = Array.Empty<TouchHandler.FakeTouch>(); }
+    private static readonly RuntimeLocal<Table> s_table = new(() => new Table());
 
-    public static TouchHandler.FakeTouch[] touches => s_touches ?? Array.Empty<TouchHandler.FakeTouch>();
+    public static TouchHandler.FakeTouch[] touches => s_table.Value.Touches;
 
     public static int touchCount => touches.Length;
 
@@ -21,5 +22,5 @@ public static class Touches
         return index >= 0 && index < t.Length ? t[index] : default;
     }
 
-    internal static void Publish(TouchHandler.FakeTouch[] table) => s_touches = table;
+    internal static void Publish(TouchHandler.FakeTouch[] table) => s_table.Value.Touches = table;
 }

@@ -1,3 +1,4 @@
+using Kivo.Engine;
 using Newtonsoft.Json;
 
 namespace Kivo.Game;

@@ -27,8 +27,11 @@ public sealed partial class KeenSlice : _KeenSliceModuleHack
     public FoodManagerClass? FMC_FoodManager;
     public bool meshCacheWarningDelivered;
 
-    // One slicer per running game; thread-local so test runs on parallel threads keep their own.
-    [ThreadStatic] private static KeenSlice? s_instance;
+    // One slicer per running game, so that runtimes side by side (tests) keep their own.
+    private sealed class Slot { public KeenSlice? Instance; }
+    private static readonly RuntimeLocal<Slot> s_slot = new(() => new Slot());
+
+    private static KeenSlice? Registered { get => s_slot.Value.Instance; set => s_slot.Value.Instance = value; }
 
     // Buffers reused by every cut so that a cut allocates little beyond its two result meshes.
     private readonly SliceScratch _scratch = new();
@@ -39,23 +42,23 @@ public sealed partial class KeenSlice : _KeenSliceModuleHack
         get
         {
             var rt = Runtime.Current ?? throw new InvalidOperationException("No running game to put a slicer in.");
-            if (IsLive(s_instance, rt)) return s_instance!;
+            if (IsLive(Registered, rt)) return Registered!;
             rt.Log.Warning(NoInstanceWarning);
-            s_instance = rt.CreateNode("KeenSlice").AddComponent<KeenSlice>();
-            return s_instance;
+            Registered = rt.CreateNode("KeenSlice").AddComponent<KeenSlice>();
+            return Registered;
         }
     }
 
-    /// <summary>Forgets the slicer of an earlier run on this thread (hosts that start a fresh runtime).</summary>
-    public static void ResetForNewRun() => s_instance = null;
+    /// <summary>Forgets the current runtime's slicer (a new runtime starts without one anyway).</summary>
+    public static void ResetForNewRun() => Registered = null;
 
     // A slicer that was destroyed, or belongs to an earlier game on this thread, counts as absent.
     private static bool IsLive(KeenSlice? k, Runtime rt) => k != null && !k.IsDestroyed && k.Node.Runtime == rt;
 
     public override void OnCreate()
     {
-        if (IsLive(s_instance, Runtime) && s_instance != this) Runtime.Log.Warning(MultipleInstancesWarning);
-        s_instance = this;
+        if (IsLive(Registered, Runtime) && Registered != this) Runtime.Log.Warning(MultipleInstancesWarning);
+        Registered = this;
         if (!meshCaching) return;
         meshCaches = new Dictionary<Mesh, MeshCache>(ReferenceEqualityComparer.Instance);
         foreach (var obj in preload)

@@ -8,6 +8,28 @@ public class ParentalLockTests
     private static SwipeDirection Other(SwipeDirection d) => d == SwipeDirection.Right ? SwipeDirection.Left : SwipeDirection.Right;
 
     [Fact]
+    public void A_gate_left_showing_in_one_game_is_not_showing_in_the_next_game_on_the_same_thread()
+    {
+        var f = new GateFixture();
+        f.Show();
+        Assert.True(ParentalLock.visible);
+
+        // No reset in between: the next game simply starts without a gate, and can show its own.
+        var next = new Runtime();
+        Assert.False(ParentalLock.visible);
+        Kivo.Content.GateContent.Register(next);
+        var host = new HeadlessHost(next);
+        var outcomes = new List<bool>();
+        ParentalLock.Show(next, outcomes.Add);
+        host.RunFrame();
+        Assert.True(ParentalLock.visible);
+        Assert.NotNull(next.Scenes.FindFirst<ParentalLock>());
+
+        f.Frames(1);
+        Assert.True(ParentalLock.visible);
+    }
+
+    [Fact]
     public void Correct_swipe_then_lift_succeeds_after_the_hide_sequence()
     {
         var f = new GateFixture();

@@ -9,19 +9,22 @@ namespace Kivo.Game;
 /// </summary>
 public static class LogHandler
 {
-    // Per thread: one subscription per running game, so separate runtimes (tests) stay apart.
-    [ThreadStatic] private static Runtime? s_subscribed;
+    // One subscription per running game, so separate runtimes (tests) stay apart.
+    private sealed class Subscription { public bool Done; }
+    private static readonly RuntimeLocal<Subscription> s_subscription = new(() => new Subscription());
+
+    // Guards against the description's own logging re-entering it on this thread.
     [ThreadStatic] private static bool s_building;
 
-    /// <summary>The log of this thread's runtime is forwarded.</summary>
-    public static bool isInited => s_subscribed != null && s_subscribed == Runtime.Current;
+    /// <summary>The log of the current runtime is forwarded.</summary>
+    public static bool isInited => Runtime.Current != null && s_subscription.Value.Done;
 
     /// <summary>Subscribes once to the log-message notification of the current runtime.</summary>
     public static void Init()
     {
         var rt = Runtime.Current;
-        if (rt == null || s_subscribed == rt) return;
-        s_subscribed = rt;
+        if (rt == null || s_subscription.Value.Done) return;
+        s_subscription.Value.Done = true;
         rt.Log.MessageReceived += SendDetailsToCrashLytics;
     }
 
