@@ -72,6 +72,24 @@ public class LookTests
         h.NoProblems();
     }
 
+    [Fact]
+    public void The_switched_off_microwave_dims_its_inside_behind_the_food_never_the_food()
+    {
+        var h = new HubRun();
+        h.Settle();
+        h.TapOntoPlate("Cheese");
+        h.Run("""[{"drag": {"from": "@food:Cheese", "to": "@station:microwave", "seconds": 1.2, "hold": 1.6}}, {"wait": 1.5}]""");
+        Assert.Equal(SubSceneNames.MicroGame, (string)h.Snap()["subScene"]!);
+        var micro = h.Rt.Find(MicroGameBuilder.RootName)!.GetComponentInChildren<MicroSceneClass>()!;
+        Assert.True(micro.darkness!.Enabled);
+        var dark = micro.darkness.WorldBounds;
+        var cheese = h.Piece("Cheese").VisualRenderer!.WorldBounds;
+        Assert.True(dark.Min.X < cheese.Max.X && dark.Max.X > cheese.Min.X && dark.Min.Y < cheese.Max.Y && dark.Max.Y > cheese.Min.Y);
+        // The camera looks along +z: the cover must lie beyond the food.
+        Assert.True(dark.Min.Z > cheese.Max.Z, $"the dark cover at {dark.Min.Z:0.00} lies in front of the cheese (to {cheese.Max.Z:0.00})");
+        h.NoProblems();
+    }
+
     private static (Vector2 min, Vector2 max) ScreenBox(Camera cam, Bounds b)
     {
         var a = cam.WorldToScreenPoint(b.Min);

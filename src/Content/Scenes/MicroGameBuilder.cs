@@ -6,7 +6,7 @@ namespace Kivo.Content;
 
 /// <summary>
 /// The "Micro Game" station: a chunky sky-blue microwave seen from the front. The food drops onto the
-/// glass plate inside, behind the door window; the dark cover hides the inside while the oven is off and
+/// glass plate inside, behind the door window; a dark cover dims the inside (never the food) while the oven is off and
 /// a warm light fills it while it runs. The panel holds the countdown display (the oven's timer), the done
 /// star and the big "Micro Button". The microwave component sits on the camera node. Its camera is zoomed in
 /// so the food is big behind the glass.
@@ -51,14 +51,15 @@ public static class MicroGameBuilder
         KitchenProps.Picture(root, "Microwave", MicroArt.Body, View.At(MicroArt.BodySize), o3 + new Vector3(0f, 0f, -8.2f));
         KitchenProps.Picture(root, "Door Window", MicroArt.Glass, new Vector2(win.Width, win.Height), w3 + new Vector3(0f, 0f, -8.1f));
 
-        // The light is added over the food; the darkness dims the inside and the food while the oven is off.
+        // The light is added over the food; the darkness dims the inside while the oven is off. It lies just in
+        // front of the inside's picture, behind every food, so the food stays bright and good to look at.
         var light = KitchenProps.Picture(root, "Oven Light", MicroArt.Glow, new Vector2(win.Width, win.Height), w3 + new Vector3(0f, 0f, -8.05f));
         var lightR = light.GetComponent<MeshRenderer>()!;
         lightR.SharedMaterial = new Material(ShaderKind.Transparent, "Oven Light") { MainTexture = MicroArt.Glow, Additive = true, RenderQueue = 3005 };
         lightR.Enabled = false;
         micro.lightsOn = lightR;
         var dark = root.CreateChild("Oven Darkness");
-        dark.LocalPosition = w3 + new Vector3(0f, 0f, -8.0f);
+        dark.LocalPosition = w3 + new Vector3(0f, 0f, 4.1f);
         dark.AddComponent<MeshFilter>().SharedMesh = SubSceneKit.Quad(win.Width, win.Height, "Oven Darkness");
         var darkR = dark.AddComponent<MeshRenderer>();
         darkR.SharedMaterial = new Material(ShaderKind.Transparent, "Oven Darkness") { MainTexture = MicroArt.Dark, RenderQueue = 3004 };
