@@ -19,7 +19,8 @@ public sealed class BoardCutsClosedTests
         var f = new BoardFixture(food).Enter();
         var whole = Assert.Single(f.InPlay).VisualFilter!.SharedMesh!;
         var volume = WeldedSurface.Volume(whole);
-        var rng = new Random(food.GetHashCode() & 0xffff);
+        // A string's own hash changes from run to run; the strokes must be the same every run.
+        var rng = new Random(food.Aggregate(17, (h, ch) => unchecked(h * 31 + ch)) & 0xffff);
         var failures = new List<string>();
         for (var stroke = 0; stroke < 30 && f.InPlay.Length < 11; stroke++)
         {
