@@ -70,7 +70,7 @@ public sealed partial class FoodManagerClass
         var piece = ActivateFoodPiece(IC_Check.Node.Position, variant, IC_Check, true, false);
         DisableFoodPiece(IC_Check, false);
         SetLastGrabbedFood(piece);
-        piece.iScore = piece.FoodPreference.Length > 0 ? piece.FoodPreference[0] : 0;
+        piece.iScore = piece.Palate.Start;
         return piece;
     }
 
@@ -97,9 +97,10 @@ public sealed partial class FoodManagerClass
         var ic = IC_FeedThis ?? IC_LastGrabbedFood;
         if (ic == null) return false;
 
-        if (ic.iScore < 2)
+        var verdict = ic.Verdict;
+        if (verdict is Verdict.Hate or Verdict.Never)
         {
-            if (ic.PreferenceSum() == 0)
+            if (verdict == Verdict.Never)
             {
                 ChooseNextLastGrabbed(ic);
                 ic.bIsActiveInGame = false;

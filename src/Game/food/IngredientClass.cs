@@ -9,7 +9,7 @@ namespace Kivo.Game;
 /// pool pieces copy. Carries cooking, seasoning, score, slice-family links and look, plus the piece's own
 /// small behaviours: steam while hot, an eased scale, the glide into the mouth, a speed cap and a bounce sound.
 /// </summary>
-public sealed class IngredientClass : Component
+public sealed partial class IngredientClass : Component
 {
     public const string FriedRange = "_FriedRange";
     public const string BoiledRange = "_BoiledRange";
@@ -254,7 +254,7 @@ public sealed class IngredientClass : Component
         catTip = IC_Base.catTip;
         bullTip = IC_Base.bullTip;
 
-        if (bFromFridge) iScore = FoodPreference.Length > 0 ? FoodPreference[0] : 0;
+        if (bFromFridge) iScore = Palate.Start;
 
         SetMaterialProperties(0f, 0f, 0f);
 

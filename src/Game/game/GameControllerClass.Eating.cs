@@ -14,7 +14,7 @@ public partial class GameControllerClass
     public const float AutoEatDelay = 3f;
 
     /// <summary>Over-seasoned: more than nine shakes of salt or of pepper.</summary>
-    public static bool IsOverSeasoned(IngredientClass food) => food.iSalty > 9 || food.iPepprig > 9;
+    public static bool IsOverSeasoned(IngredientClass food) => Judgement.IsOverSeasoned(food.iSalty, food.iPepprig);
 
     /// <summary>The reaction parameter chosen last by <see cref="Eat"/> or <see cref="RateFood"/>, if any.</summary>
     public string? sLastFoodReaction;
@@ -37,10 +37,13 @@ public partial class GameControllerClass
         if (guest != null) guest.bBusy = true;
         if (food == null) return;
         string? chew = IsOverSeasoned(food) ? GuestParams.ChewHate
-            : food.iScore >= 4 ? GuestParams.ChewLove
-            : food.iScore == 3 ? GuestParams.ChewLike
-            : food.iScore == 2 ? GuestParams.ChewDislike
-            : null;
+            : Judgement.Taste(food.iScore) switch
+            {
+                Verdict.Love => GuestParams.ChewLove,
+                Verdict.Like => GuestParams.ChewLike,
+                Verdict.Dislike => GuestParams.ChewDislike,
+                _ => null,
+            };
         if (chew != null) React(chew);
     }
 
@@ -51,7 +54,7 @@ public partial class GameControllerClass
         var fmc = FMC_FoodManager;
         if (bFromFridge)
         {
-            if (food != null) React(food.PreferenceSum() == 0 ? GuestParams.Dislike : food.iScore == 4 ? GuestParams.Love : GuestParams.Like);
+            if (food != null) React(Reaction(Judgement.FirstLook(food.Dish)));
             return true;
         }
         food ??= fmc?.IC_LastGrabbedFood;
@@ -61,15 +64,23 @@ public partial class GameControllerClass
             if (IsOverSeasoned(food)) React(GuestParams.Dislike);
             return true;
         }
-        if (food.iScore >= 2)
+        if (Judgement.Eats(food.iScore))
         {
-            React(food.iScore >= 4 ? GuestParams.Love : food.iScore == 3 ? GuestParams.Like : GuestParams.Dislike);
+            React(Reaction(Judgement.Taste(food.iScore)));
             return true;
         }
         React(GuestParams.Hate);
         if (Node.ActiveInHierarchy) StartRoutine(ShowTips(food.currCharTip));
         return false;
     }
+
+    private static string Reaction(Verdict v) => v switch
+    {
+        Verdict.Love => GuestParams.Love,
+        Verdict.Like => GuestParams.Like,
+        Verdict.Dislike => GuestParams.Dislike,
+        _ => GuestParams.Hate,
+    };
 
     private void React(string parameter)
     {
@@ -92,7 +103,7 @@ public partial class GameControllerClass
         food ??= FMC_FoodManager?.IC_LastGrabbedFood;
         if (food == null) return;
         // Only a food the guest will eat opens the mouth; any food makes it look straight ahead.
-        if (food.iScore > 1)
+        if (Judgement.Eats(food.iScore))
         {
             ACurrentCharAnimator?.SetBool(GuestParams.OpenMouth, true);
             bHasMouthOpen = true;

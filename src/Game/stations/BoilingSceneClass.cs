@@ -74,11 +74,7 @@ public sealed class BoilingSceneClass : Component
         {
             ic.bHasBeenFried = false;
             ic.bHasBeenBoiled = true;
-            if (!ic.bHasBoiledScore)
-            {
-                ic.iScore += Preference(ic, 1);
-                ic.bHasBoiledScore = true;
-            }
+            ic.Prepare(Preparation.Pot);
             if (StationKit.BodyOf(ic) is { } body)
             {
                 body.UseGravity = false;
@@ -242,7 +238,6 @@ public sealed class BoilingSceneClass : Component
         }
     }
 
-    internal static int Preference(IngredientClass ic, int k) => ic.FoodPreference.Length > k ? ic.FoodPreference[k] : 0;
 
     private static Color32[] ReadColors(MeshFilter? mf)
     {

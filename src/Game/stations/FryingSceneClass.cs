@@ -69,11 +69,7 @@ public sealed class FryingSceneClass : Component
                 body.UseGravity = false;
                 body.Velocity = Vector3.Zero;
             }
-            if (!ic.bHasFriedScore)
-            {
-                ic.iScore += BoilingSceneClass.Preference(ic, 2);
-                ic.bHasFriedScore = true;
-            }
+            ic.Prepare(Preparation.Pan);
             if (!egg && ic.fFriedAmount > ReentryFried)
             {
                 ic.fFriedAmount = ReentryFried;

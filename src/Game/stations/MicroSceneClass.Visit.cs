@@ -99,9 +99,8 @@ public sealed partial class MicroSceneClass
         if (bUsed)
             foreach (var ic in aIC_TempActiveFoods)
             {
-                if (ic == null || ic.IsDestroyed || ic.bHasMicroedScore) continue;
-                ic.iScore += BoilingSceneClass.Preference(ic, 4);
-                ic.bHasMicroedScore = true;
+                if (ic == null || ic.IsDestroyed) continue;
+                ic.Prepare(Preparation.Microwave);
             }
         microPushed = false;
         PutOnOff(false);

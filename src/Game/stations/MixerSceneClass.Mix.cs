@@ -97,11 +97,7 @@ public sealed partial class MixerSceneClass
         piece.fMixedFriedAmount = fFriedAmount;
         piece.fBoiledAmount = fBoiledAmount / 2f;
         piece.SetMaterialProperties(fFriedAmount, 0f, fBoiledAmount);
-        if (!piece.bHasMixedScore)
-        {
-            piece.bHasMixedScore = true;
-            piece.iScore += piece.FoodPreference.Length > 1 ? piece.FoodPreference[1] : 0;
-        }
+        piece.Prepare(Preparation.Blender);
         fmc.SetLastGrabbedFood(piece);
         aIC_TempActiveFoods = new[] { piece };
     }

@@ -154,12 +154,7 @@ public sealed partial class SlicingSceneClass
         var gcc = GCC_GameController;
         if (bHasSliced && fmc != null)
         {
-            foreach (var ic in fmc.GetActiveFoodObjects())
-            {
-                if (ic.bHasSlicedScore) continue;
-                ic.iScore += ic.FoodPreference.Length > 5 ? ic.FoodPreference[5] : 0;
-                ic.bHasSlicedScore = true;
-            }
+            foreach (var ic in fmc.GetActiveFoodObjects()) ic.Prepare(Preparation.Board);
         }
         if (fmc != null)
         {
