@@ -89,13 +89,13 @@ public static class GuestModelBuilder
             var k = 1f / GazeFrameScale;
             // In the frame, x is down and y is left; the viewer is toward +z.
             var pr = new Vector2(s.EyeRadii.X * 0.76f, s.EyeRadii.Y * 0.78f);
-            pupil.AddComponent<MeshFilter>().SharedMesh = GuestRig.Ball(new Vector3(pr.Y * k, pr.X * k, 0.05f * k), "Pupil");
+            pupil.AddComponent<MeshFilter>().SharedMesh = GuestRig.Ball(new Vector3(pr.Y * k, pr.X * k, 0.05f * k), "Pupil", GazeFrameScale);
             pupil.AddComponent<MeshRenderer>().SharedMaterial = rig.Lit(Ink);
             pupil.LocalPosition = new Vector3(0f, 0f, 0.05f * k);
             var big = pr.X * 0.36f;
-            rig.Part(pupil, "Shine", GuestRig.Ball(new Vector3(big * k, big * k, 0.02f * k), "Shine"), Color.White,
+            rig.Part(pupil, "Shine", GuestRig.Ball(new Vector3(big * k, big * k, 0.02f * k), "Shine", GazeFrameScale), Color.White,
                 InFrame(new Vector3(-pr.X * 0.35f, pr.Y * 0.35f, -0.05f)));
-            rig.Part(pupil, "Twinkle", GuestRig.Ball(new Vector3(big * 0.45f * k, big * 0.45f * k, 0.02f * k), "Twinkle"), Color.White,
+            rig.Part(pupil, "Twinkle", GuestRig.Ball(new Vector3(big * 0.45f * k, big * 0.45f * k, 0.02f * k), "Twinkle", GazeFrameScale), Color.White,
                 InFrame(new Vector3(pr.X * 0.3f, -pr.Y * 0.35f, -0.05f)));
             if (side == "L") rig.EyeL = pupil; else rig.EyeR = pupil;
 

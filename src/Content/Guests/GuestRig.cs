@@ -64,7 +64,18 @@ public sealed class GuestRig
         return -r.Z * MathF.Sqrt(MathF.Max(0.04f, u)) - lift;
     }
 
-    public static Mesh Ball(Vector3 radii, string name = "Ball") => Meshes.Sphere(radii, 28, 16, name: name);
+    /// <summary>
+    /// A ball with as many steps as its size on screen needs: the head and body keep the full 28 × 16, mid-sized
+    /// parts (eyes, hands, muzzles) 20 × 12, small ones (shines, tags) 12 × 8 — each outline stays within a
+    /// fraction of a pixel of the full one. <paramref name="scale"/> is the part's scale in the head's space
+    /// when it sits in a scaled frame.
+    /// </summary>
+    public static Mesh Ball(Vector3 radii, string name = "Ball", float scale = 1f)
+    {
+        var seen = MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)) * scale;
+        var (segments, rings) = seen >= 0.4f ? (28, 16) : seen >= 0.15f ? (20, 12) : (12, 8);
+        return Meshes.Sphere(radii, segments, rings, name: name);
+    }
 
     /// <summary>A flat shape with a gently domed front, for facial features and markings.</summary>
     public static Mesh Flat(IReadOnlyList<Vector2> outline, float depth = 0.03f, float dome = 0.025f, string name = "Flat") =>

@@ -14,7 +14,7 @@ public static class GuestTable
         table.LocalPosition = new Vector3(0f, topY, 2f);
         var top = table.CreateChild("Top");
         top.LocalPosition = new Vector3(0f, -0.1f, 0.6f);
-        top.AddComponent<MeshFilter>().SharedMesh = Meshes.RoundedBox(new Vector3(12.6f, 0.4f, 1.6f), 0.18f, name: "Table Top");
+        top.AddComponent<MeshFilter>().SharedMesh = Meshes.RoundedBox(new Vector3(12.6f, 0.4f, 1.6f), 0.18f, 2, name: "Table Top");
         top.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Table Top") { Color = new Color(0.96f, 0.72f, 0.45f) };
 
         var cloth = table.CreateChild("Cloth");

@@ -39,16 +39,16 @@ public static class KitchenCounterBuilder
         var counter = wall.CreateChild("Counter");
         var w = Right - Left;
         var cx = (Left + Right) / 2f;
-        KitchenProps.Part(counter, "Counter Body", Meshes.RoundedBox(new Vector3(w, 3.2f, 2.2f), 0.25f), C(255, 250, 240), new Vector3(cx, TopY - 1.75f, 1.6f));
-        KitchenProps.Part(counter, "Worktop", Meshes.RoundedBox(new Vector3(w + 0.3f, 0.32f, 2.5f), 0.14f), C(238, 180, 120), new Vector3(cx, TopY - 0.16f, 1.5f));
+        KitchenProps.Part(counter, "Counter Body", KitchenProps.Rounded(new Vector3(w, 3.2f, 2.2f), 0.25f), C(255, 250, 240), new Vector3(cx, TopY - 1.75f, 1.6f));
+        KitchenProps.Part(counter, "Worktop", KitchenProps.Rounded(new Vector3(w + 0.3f, 0.32f, 2.5f), 0.14f), C(238, 180, 120), new Vector3(cx, TopY - 0.16f, 1.5f));
         for (var x = Left + 1.3f; x < Right - 0.8f; x += 2.4f)
         {
-            var door = KitchenProps.Part(counter, "Cupboard Door", Meshes.RoundedBox(new Vector3(2.1f, 2.3f, 0.16f), 0.14f), C(150, 205, 240), new Vector3(x, TopY - 1.85f, 0.45f));
+            var door = KitchenProps.Part(counter, "Cupboard Door", KitchenProps.Rounded(new Vector3(2.1f, 2.3f, 0.16f), 0.14f), C(150, 205, 240), new Vector3(x, TopY - 1.85f, 0.45f));
             KitchenProps.Part(door, "Knob", Meshes.Sphere(0.12f, 12, 8), C(255, 214, 90), new Vector3(0.7f, 0.6f, -0.12f));
         }
         KitchenProps.Picture(counter, "Tiles", KitchenPictures.Tiles(), new Vector2(w, 2.8f), new Vector3(cx, TopY + 1.4f, 3.2f), transparent: false);
         // The hob under the pot and the pan.
-        KitchenProps.Part(counter, "Hob", Meshes.RoundedBox(new Vector3(5.2f, 0.14f, 1.8f), 0.06f), C(70, 80, 100), new Vector3(13.6f, TopY + 0.06f, 1.4f));
+        KitchenProps.Part(counter, "Hob", KitchenProps.Rounded(new Vector3(5.2f, 0.14f, 1.8f), 0.06f), C(70, 80, 100), new Vector3(13.6f, TopY + 0.06f, 1.4f));
 
         var built = new Station[Stations.Length];
         for (var i = 0; i < Stations.Length; i++)
@@ -88,12 +88,12 @@ public static class KitchenCounterBuilder
 
     private static void Blender(Node tap)
     {
-        KitchenProps.Part(tap, "Base", Meshes.RoundedBox(new Vector3(1.3f, 0.75f, 1.1f), 0.25f), C(240, 90, 90), new Vector3(0f, 0.38f, 0f));
+        KitchenProps.Part(tap, "Base", KitchenProps.Rounded(new Vector3(1.3f, 0.75f, 1.1f), 0.25f), C(240, 90, 90), new Vector3(0f, 0.38f, 0f));
         KitchenProps.Part(tap, "Button", Meshes.Sphere(new Vector3(0.14f, 0.14f, 0.08f), 14, 8), C(255, 230, 120), new Vector3(0f, 0.38f, -0.56f));
         var profile = new[] { new Vector2(0.001f, 0f), new Vector2(0.42f, 0f), new Vector2(0.5f, 0.3f), new Vector2(0.62f, 1.5f), new Vector2(0.64f, 1.7f), new Vector2(0.001f, 1.7f) };
         KitchenProps.Part(tap, "Jar", Meshes.Lathe(profile, 28), C(200, 236, 250), new Vector3(0f, 0.75f, 0f));
         KitchenProps.Part(tap, "Lid", Meshes.Cylinder(0.66f, 0.18f, 28), C(90, 110, 140), new Vector3(0f, 2.5f, 0f));
-        KitchenProps.Part(tap, "Jar Handle", Meshes.Torus(0.32f, 0.08f), C(180, 220, 240), new Vector3(0.72f, 1.6f, 0f)).LocalEulerAngles = new Vector3(0f, 0f, 0f);
+        KitchenProps.Part(tap, "Jar Handle", Meshes.Torus(0.32f, 0.08f, 24, 8), C(180, 220, 240), new Vector3(0.72f, 1.6f, 0f)).LocalEulerAngles = new Vector3(0f, 0f, 0f);
     }
 
     private static void Pot(Node tap)
@@ -117,9 +117,9 @@ public static class KitchenCounterBuilder
 
     private static void Microwave(Node tap)
     {
-        var box = KitchenProps.Part(tap, "Oven", Meshes.RoundedBox(new Vector3(2.3f, 1.6f, 1.5f), 0.3f), C(255, 226, 140), new Vector3(0f, 0.8f, 0.2f));
-        KitchenProps.Part(box, "Window", Meshes.RoundedBox(new Vector3(1.3f, 1.0f, 0.08f), 0.18f), C(80, 100, 130), new Vector3(-0.3f, 0f, -0.74f));
-        KitchenProps.Part(box, "Glint", Meshes.RoundedBox(new Vector3(0.5f, 0.12f, 0.04f), 0.05f), C(190, 210, 240), new Vector3(-0.55f, 0.3f, -0.79f));
+        var box = KitchenProps.Part(tap, "Oven", KitchenProps.Rounded(new Vector3(2.3f, 1.6f, 1.5f), 0.3f), C(255, 226, 140), new Vector3(0f, 0.8f, 0.2f));
+        KitchenProps.Part(box, "Window", KitchenProps.Rounded(new Vector3(1.3f, 1.0f, 0.08f), 0.18f), C(80, 100, 130), new Vector3(-0.3f, 0f, -0.74f));
+        KitchenProps.Part(box, "Glint", KitchenProps.Rounded(new Vector3(0.5f, 0.12f, 0.04f), 0.05f), C(190, 210, 240), new Vector3(-0.55f, 0.3f, -0.79f));
         KitchenProps.Part(box, "Dial", Meshes.Sphere(new Vector3(0.17f, 0.17f, 0.08f), 14, 8), C(240, 110, 90), new Vector3(0.75f, 0.3f, -0.76f));
         KitchenProps.Part(box, "Dial 2", Meshes.Sphere(new Vector3(0.17f, 0.17f, 0.08f), 14, 8), C(110, 190, 120), new Vector3(0.75f, -0.2f, -0.76f));
     }

@@ -38,16 +38,16 @@ public static class KitchenFridgeBuilder
 
         // The inside stands in front of the guests' table, which reaches under the fridge on narrow screens.
         KitchenProps.Picture(fridge, "Fridge Inside", InsidePicture(), new Vector2(w + 0.2f, h + 0.2f), new Vector3(cx, (Top + Bottom) / 2f, 1.65f), transparent: false);
-        KitchenProps.Part(fridge, "Fridge Top", Meshes.RoundedBox(new Vector3(w + 0.9f, 0.7f, 2.6f), 0.3f), body, new Vector3(cx, Top + 0.3f, 1.4f));
-        KitchenProps.Part(fridge, "Fridge Base", Meshes.RoundedBox(new Vector3(w + 0.9f, 0.6f, 2.6f), 0.25f), body, new Vector3(cx, Bottom - 0.15f, 1.4f));
-        KitchenProps.Part(fridge, "Fridge Side", Meshes.RoundedBox(new Vector3(0.45f, h + 0.6f, 2.6f), 0.2f), body, new Vector3(Right + 0.18f, (Top + Bottom) / 2f, 1.4f));
+        KitchenProps.Part(fridge, "Fridge Top", KitchenProps.Rounded(new Vector3(w + 0.9f, 0.7f, 2.6f), 0.3f), body, new Vector3(cx, Top + 0.3f, 1.4f));
+        KitchenProps.Part(fridge, "Fridge Base", KitchenProps.Rounded(new Vector3(w + 0.9f, 0.6f, 2.6f), 0.25f), body, new Vector3(cx, Bottom - 0.15f, 1.4f));
+        KitchenProps.Part(fridge, "Fridge Side", KitchenProps.Rounded(new Vector3(0.45f, h + 0.6f, 2.6f), 0.2f), body, new Vector3(Right + 0.18f, (Top + Bottom) / 2f, 1.4f));
         foreach (var foot in new[] { Left + 0.6f, Right - 0.6f })
             KitchenProps.Part(fridge, "Fridge Foot", Meshes.Sphere(new Vector3(0.3f, 0.2f, 0.3f), 14, 8), C(120, 150, 160), new Vector3(foot, Bottom - 0.5f, 1.2f));
         for (var r = 0; r < RowY.Length; r++)
         {
             var y = RowY[r] - 0.72f;
             if (y < Bottom) continue;
-            KitchenProps.Part(fridge, "Shelf", Meshes.RoundedBox(new Vector3(w - 0.1f, 0.12f, 1.6f), 0.05f), C(226, 244, 252), new Vector3(cx, y, 1.6f));
+            KitchenProps.Part(fridge, "Shelf", KitchenProps.Rounded(new Vector3(w - 0.1f, 0.12f, 1.6f), 0.05f), C(226, 244, 252), new Vector3(cx, y, 1.6f));
         }
 
         var foods = PlaceFoods(rt, fridge, gcc, cx);
@@ -113,13 +113,13 @@ public static class KitchenFridgeBuilder
     {
         var pivot = fridge.CreateChild("Door Pivot");
         pivot.LocalPosition = new Vector3(Left - 0.05f, (Top + Bottom) / 2f, 0.3f);
-        var door = KitchenProps.Part(pivot, "Fridge Door", Meshes.RoundedBox(new Vector3(w + 0.5f, h + 0.5f, 0.45f), 0.28f), body, new Vector3(w / 2f + 0.25f, 0f, 0f));
+        var door = KitchenProps.Part(pivot, "Fridge Door", KitchenProps.Rounded(new Vector3(w + 0.5f, h + 0.5f, 0.45f), 0.28f), body, new Vector3(w / 2f + 0.25f, 0f, 0f));
         KitchenProps.Part(door, "Door Handle", Meshes.Capsule(0.13f, 2.2f, 16, 5), C(250, 250, 255), new Vector3(w / 2f - 0.35f, 0.6f, -0.35f));
         KitchenProps.Picture(door, "Drawing", DrawingPicture(), new Vector2(2.2f, 2.2f), new Vector3(-0.3f, 1.5f, -0.26f)).LocalEulerAngles = new Vector3(0f, 0f, -5f);
         var magnets = new[] { (C(255, 120, 120), new Vector3(-1.3f, 2.6f, -0.3f)), (C(255, 210, 80), new Vector3(0.75f, 2.55f, -0.3f)), (C(120, 180, 255), new Vector3(-1.2f, -1.4f, -0.3f)), (C(150, 220, 120), new Vector3(0.4f, -2.3f, -0.3f)) };
         foreach (var (col, at) in magnets)
             KitchenProps.Part(door, "Magnet", Meshes.Sphere(new Vector3(0.22f, 0.22f, 0.1f), 14, 8), col, at);
-        KitchenProps.Part(door, "Door Seal", Meshes.RoundedBox(new Vector3(w + 0.3f, 0.08f, 0.05f), 0.02f), Color.Lerp(body, Color.White, 0.4f), new Vector3(0f, -0.4f, -0.24f));
+        KitchenProps.Part(door, "Door Seal", KitchenProps.Rounded(new Vector3(w + 0.3f, 0.08f, 0.05f), 0.02f), Color.Lerp(body, Color.White, 0.4f), new Vector3(0f, -0.4f, -0.24f));
 
         var anim = fridge.AddComponent<Animation>();
         var clip = new AnimationClip(FridgeClass.DoorState, AnimationWrapMode.ClampForever);

@@ -6,6 +6,15 @@ namespace Kivo.Content;
 /// <summary>Small helpers for the kitchen's props: a lit mesh in one colour, a painted quad, a static surface.</summary>
 public static class KitchenProps
 {
+    /// <summary>
+    /// A rounded box for the kitchen's furniture, with as few steps round its edges as keep them round at the
+    /// hub's distance (at most about half a pixel off the true curve in the nearest view): three each side of
+    /// an edge for the big roundings (fridge, oven), two for the middle ones, one for those of a few pixels.
+    /// The default four cost three times the triangles and look the same.
+    /// </summary>
+    public static Mesh Rounded(Vector3 size, float radius) =>
+        Meshes.RoundedBox(size, radius, radius >= 0.2f ? 3 : radius > 0.06f ? 2 : 1);
+
     public static Node Part(Node parent, string name, Mesh mesh, Color colour, Vector3 at)
     {
         var n = parent.CreateChild(name);
