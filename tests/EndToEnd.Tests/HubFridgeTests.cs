@@ -140,6 +140,30 @@ public class HubFridgeTests
         h.NoProblems();
     }
 
+    // A finger still holding food when the child goes back to the guests will not lift in that kitchen: the
+    // next kitchen's first tap must take a food, not be spent ending that old drag.
+    [Fact]
+    public void FoodStillHeldWhenTheKitchenIsLeftLeavesNoDragForTheNextTap()
+    {
+        var h = new HubRun();
+        h.Settle();
+        var from = h.ScreenOf("Banana");
+        h.Down(0, from);
+        var border = h.ScreenOfWorld(h.Scene.THolderFridge!.Position);
+        h.Move(0, from, new Vector2(border.X + 40f, 320f), 0.4f);
+        Assert.True(h.Scene.bDragging[0]);
+
+        h.Input.Press(Kivo.Engine.Key.Escape);
+        h.Seconds(2.5f);
+        h.Up(0);
+        h.Run("""[{"openKitchen": "Girl"}]""");
+        h.Settle();
+        Assert.False(h.Scene.bDragging[0]);
+        Assert.Equal(0, h.Scene.iDraggingAmount);
+        Assert.False(h.TapOntoPlate("Apple").bIsGrabbed);
+        h.NoProblems();
+    }
+
     [Fact]
     public void InVegetarianModeTheMeatCannotBeTakenEvenAfterTheShelvesAreRefilled()
     {

@@ -131,12 +131,7 @@ public partial class MainSceneClass
         EGrabbedEnv = Enum_Environment.None;
         ECurEnv = Enum_Environment.None;
         var fmc = FMC_FoodManager;
-        for (var s = 0; s < SlotCount; s++)
-        {
-            fmc?.ReleaseFood(s, true);
-            bDragging[s] = false;
-        }
-        iDraggingAmount = 0;
+        LetEveryFingerGo();
         Guest?.LookAtFood(false);
         fmc?.MoveFoodToGame(GOToNewGame);
         PlayMinigameSound(GOToNewGame);

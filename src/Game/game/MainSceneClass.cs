@@ -210,6 +210,20 @@ public partial class MainSceneClass : Component
         if (!focused) FMC_FoodManager?.ReleaseFood(releasFoodIndex, true);
     }
 
+    /// <summary>
+    /// Every finger lets its food go and drags nothing: after this no lift is awaited, so the next press
+    /// (in a station, or back from the guests) starts fresh.
+    /// </summary>
+    private void LetEveryFingerGo()
+    {
+        for (var s = 0; s < SlotCount; s++)
+        {
+            FMC_FoodManager?.ReleaseFood(s, true);
+            bDragging[s] = false;
+        }
+        iDraggingAmount = 0;
+    }
+
     public void SetEnvironmentTarget(Enum_Environment ENewEnv, float fNewSmoothVel, bool bInstant)
     {
         switch (ENewEnv)
@@ -270,6 +284,7 @@ public partial class MainSceneClass : Component
             guest.PSChew?.Clear();
             StartRoutine(guest.PointRight(false, 0.01f));
         }
+        LetEveryFingerGo();
         StartRoutine(gcc.GoToNewScene(1f, gcc.GOCharSelScene, gcc.GOMainScene, true));
         gcc.IconAnimation();
         gcc.CancelTip();
