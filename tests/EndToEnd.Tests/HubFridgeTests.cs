@@ -161,6 +161,7 @@ public class HubFridgeTests
         Assert.False(h.Scene.bDragging[0]);
         Assert.Equal(0, h.Scene.iDraggingAmount);
         Assert.False(h.TapOntoPlate("Apple").bIsGrabbed);
+        Assert.DoesNotContain(h.Rt.Log.History, e => e.Message.Contains("not returned again"));
         h.NoProblems();
     }
 
