@@ -14,7 +14,7 @@ public class AudioOutputTests
     public void Playing_sources_are_mixed_into_a_real_audio_stream()
     {
         // ALSA's null device stands in for a sound card, so this runs on machines without one.
-        var conf = Path.Combine(Path.GetTempPath(), "kivo-null-asound.conf");
+        var conf = Path.Combine(AppRun.TempDir(), "null-asound.conf");
         File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         _ = setenv("ALSA_CONFIG_PATH", conf, 1);
         _ = XServer.Display;
@@ -26,7 +26,10 @@ public class AudioOutputTests
         src.PlayOneShot(new AudioClip("pop", new float[44100]));
         using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 200, Height = 150, FixedClock = true, InputFromScript = true });
         Assert.True(host.Audio.IsOpen, "no audio device, not even ALSA's null one");
-        for (var i = 0; i < 20 && host.Audio.Mixer.VoiceCount < 2; i++) { host.RunFrame(); Thread.Sleep(10); }
+        // The mix is made when the device has played a block, on its own thread: on a loaded machine that can
+        // take far longer than a few frames, so the wait is for the voices, with a generous limit.
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (host.Audio.Mixer.VoiceCount < 2 && DateTime.UtcNow < until) { host.RunFrame(); Thread.Sleep(10); }
         Assert.Equal(2, host.Audio.Mixer.VoiceCount);
         Assert.DoesNotContain(rt.Log.History, e => e.Level >= LogLevel.Warning);
     }

@@ -10,8 +10,8 @@ namespace Kivo.Desktop.Tests;
 [Collection("Window")]
 public class BoardWindowTests
 {
-    /// <summary>Where the pictures are kept for a look after the run.</summary>
-    public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "kivo-board-shots");
+    /// <summary>Where the pictures are kept for a look after the run (one folder a run: runs side by side on one machine).</summary>
+    public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "kivo-board-shots-" + Environment.ProcessId);
 
     [WindowFact]
     public void Three_cuts_on_the_board_leave_four_separate_pieces_on_the_wood()

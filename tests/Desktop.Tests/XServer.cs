@@ -56,10 +56,11 @@ public static class XServer
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         var line = p.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result?.Trim(), out var n))
+        // A generous limit: on a loaded machine a starting X server can take many seconds.
+        if (!line.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(line.Result?.Trim(), out var n))
         {
             if (!p.HasExited) p.Kill();
-            throw new InvalidOperationException(s_failure = "Xvfb did not report a display within 15 s");
+            throw new InvalidOperationException(s_failure = "Xvfb did not report a display within 60 s");
         }
         s_xvfb = p;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();

@@ -52,6 +52,9 @@ public sealed class LiveGame : IDisposable
     public bool Exited => _process.HasExited;
     public int ExitCode => _process.ExitCode;
 
+    /// <summary>Waits up to <paramref name="seconds"/> of wall time for the game to end by itself.</summary>
+    public bool WaitForExit(float seconds) => _process.WaitForExit(TimeSpan.FromSeconds(seconds));
+
     /// <summary>The latest live snapshot, or null before the first one is written.</summary>
     public JObject? Snapshot()
     {
@@ -59,9 +62,14 @@ public sealed class LiveGame : IDisposable
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException) { return null; }
     }
 
-    /// <summary>Waits until a fresh snapshot satisfies <paramref name="condition"/>; fails with what was seen.</summary>
+    /// <summary>
+    /// Waits until a fresh snapshot satisfies <paramref name="condition"/>; fails with what was seen. The limit is
+    /// wall time, so it is stretched well past <paramref name="seconds"/>: on a loaded machine the software-drawn
+    /// game runs many times slower than real time, and a wait ends as soon as its condition holds.
+    /// </summary>
     public JObject WaitFor(string what, Func<JObject, bool> condition, float seconds = 20f)
     {
+        seconds = Patient(seconds);
         var until = DateTime.UtcNow.AddSeconds(seconds);
         JObject? last = null;
         while (DateTime.UtcNow < until)
@@ -102,7 +110,7 @@ public sealed class LiveGame : IDisposable
     /// </summary>
     public Picture ShotWhen(string label, Func<Picture, bool> ready, float seconds = 3f)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
+        var until = DateTime.UtcNow.AddSeconds(Patient(seconds));
         while (true)
         {
             var pic = ScreenGrab.Window(Display, Window);
@@ -114,6 +122,9 @@ public sealed class LiveGame : IDisposable
             Thread.Sleep(150);
         }
     }
+
+    /// <summary>A wall-time limit for something the game does in <paramref name="seconds"/> of its own time.</summary>
+    public static float Patient(float seconds) => Math.Max(60f, seconds * 4f);
 
     private string Tail()
     {

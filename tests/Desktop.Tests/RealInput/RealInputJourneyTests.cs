@@ -17,11 +17,12 @@ public class RealInputJourneyTests
         // A child's tap as soon as the film shows, quicker than a frame, while the first frames are still slow.
         var film = g.WaitFor("the intro film", s => Film(s), 60f);
         var filmShot = g.Shot("film");
+        // Measured in the game's own time: on a loaded machine real seconds say nothing about the game.
+        var clicked = (float)(g.Snapshot() ?? film)["time"]!;
         g.Input.QuickClick(640, 360);
-        var skipped = DateTime.UtcNow;
         var title = g.WaitFor("the film skipped", s => !Film(s), 3f);
         Assert.True((float)title["time"]! < 4.2f, $"the film ran its whole length (game time {title["time"]}, it was seen at {film["time"]})");
-        Assert.True(DateTime.UtcNow - skipped < TimeSpan.FromSeconds(2.5), "the film took long to go after the click");
+        Assert.True((float)title["time"]! - clicked < 2.5f, $"the film took long to go after the click (clicked at game time {clicked}, gone at {title["time"]})");
 
         var play = Still(g, "playButton");
         var titleShot = Settled(g, "title", s => s["fading"]?.Value<bool>() != true);
@@ -111,9 +112,10 @@ public class RealInputJourneyTests
 
         // The switches with the mouse: each is stored at once.
         PassGate(g);
-        var page = g.WaitFor("the switches on the page", s => s["points"]?["@setting:vegetarian"] != null && s["points"]?["@setting:done"] != null);
-        var veg = g.Point(page, "@setting:vegetarian");
-        var music = g.Point(page, "@setting:music_enabled");
+        g.WaitFor("the switches on the page", s => s["points"]?["@setting:vegetarian"] != null && s["points"]?["@setting:done"] != null);
+        // Where the switches are once the card has come to rest: a click during its move lands beside them.
+        var veg = Still(g, "@setting:vegetarian");
+        var music = Still(g, "@setting:music_enabled");
         var pageShot = g.ShotWhen("settings page", p => IsCardCream(p.At((int)veg.x + 60, (int)veg.y)));
         g.Input.Click(veg.x, veg.y);
         WaitForStored(g, "vegetarian", 1);
@@ -127,14 +129,14 @@ public class RealInputJourneyTests
         // Every other switch too.
         foreach (var (key, value) in new[] { ("parents_enabled", 0), ("cross_promotion_enabled", 0), ("share_device_details", 1) })
         {
-            var at = g.Point(page, "@setting:" + key);
+            var at = Still(g, "@setting:" + key);
             g.Input.Click(at.x, at.y);
             WaitForStored(g, key, value);
         }
         g.Shot("every switch changed");
 
         // "Done" closes the page and the game goes on.
-        var done = g.Point(page, "@setting:done");
+        var done = Still(g, "@setting:done");
         g.Input.Click(done.x, done.y);
         var closed = g.WaitFor("the page shut by Done", s => !PageShown(s), 5f);
         var tiles = g.WaitFor("the title's tiles again", s => s["points"]?["@tile:settings"] != null, 5f);
@@ -211,7 +213,8 @@ public class RealInputJourneyTests
     private static void WaitForStored(LiveGame g, string key, int value)
     {
         var file = Path.Combine(g.Folder, "settings.json");
-        var until = DateTime.UtcNow.AddSeconds(5);
+        var seconds = LiveGame.Patient(5f);
+        var until = DateTime.UtcNow.AddSeconds(seconds);
         string text = "";
         while (DateTime.UtcNow < until)
         {
@@ -223,7 +226,7 @@ public class RealInputJourneyTests
             catch (Exception e) when (e is IOException or Newtonsoft.Json.JsonException) { }
             Thread.Sleep(100);
         }
-        throw new Xunit.Sdk.XunitException($"'{key}' was not stored as {value} within 5 s: {text}");
+        throw new Xunit.Sdk.XunitException($"'{key}' was not stored as {value} within {seconds} s: {text}");
     }
 
     private static bool IsGreen(Color32 c) => c.G > 120 && c.G > c.R + 30 && c.G > c.B + 30;

@@ -76,6 +76,11 @@ public sealed class XInput
     /// </summary>
     public void Key(string name) => Do("key", name);
 
+    /// <summary>A key pressed and kept down until <see cref="KeyUp"/>, as a held key is.</summary>
+    public void KeyDown(string name) => Do("keydown", name);
+
+    public void KeyUp(string name) => Do("keyup", name);
+
     /// <summary>A click with no time between press and release, so both fall between two frames.</summary>
     public void QuickClick(float x, float y, int button = 1)
     {
