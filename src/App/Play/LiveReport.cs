@@ -38,9 +38,10 @@ public sealed class LiveReport
     public static readonly string[] PointNames =
     {
         "playButton", "Boy Button", "Girl Button", "Cat Button", "Cow Button", "@mouth", "@lastGrabbed",
-        "@tile:settings", "@tile:parents", "@setting:music_enabled", "@setting:vegetarian", "@setting:parents_enabled",
+        "@tile:settings", "@tile:parents", "@tile:promo", "@setting:music_enabled", "@setting:vegetarian", "@setting:parents_enabled",
         "@setting:cross_promotion_enabled", "@setting:share_device_details", "@setting:done", "@gate:from", "@gate:to",
-        "@webview:close", "Tomato", "Carrot", "Potato", "Apple", "Banana", "Lemon", "Bread", "Cheese", "Egg", "Broccoli",
+        "@setting:about", "@webview:open", "@webview:close", "@station:board", "@station:blender", "@station:pot",
+        "@station:pan", "@station:microwave", "Tomato", "Carrot", "Potato", "Apple", "Banana", "Lemon", "Bread", "Cheese", "Egg", "Broccoli",
         "Mushroom", "Sausage", "Fish", "Drumstick", "Plate", "@food:Tomato", "@food:Banana", "@food:Apple",
     };
 
