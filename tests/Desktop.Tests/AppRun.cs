@@ -14,20 +14,9 @@ public static class AppRun
 
     private static (int code, string stderr) Run(IDictionary<string, string>? env, TimeSpan limit, string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "KivoKitchen.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = XServer.Display;
-        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(limit))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not finish within {limit.TotalSeconds:0} s.");
-        }
-        return (p.ExitCode, stderr.Result + stdout.Result);
+        var all = new Dictionary<string, string?> { ["DISPLAY"] = XServer.Display };
+        if (env != null) foreach (var (k, v) in env) all[k] = v;
+        return PublishedPackages.Run("dotnet", args.Prepend(Path.Combine(AppContext.BaseDirectory, "KivoKitchen.dll")), limit, all);
     }
 
     public static string TempDir()

@@ -16,18 +16,11 @@ public class CompanionWindowTests
     [WindowFact]
     public void Tiles_film_settings_page_and_for_parents_page_paint_in_the_window()
     {
-        _ = XServer.Display;
         var dir = AppRun.TempDir();
         var keep = Environment.GetEnvironmentVariable("KIVO_SHOTS");
         var shots = keep ?? Path.Combine(dir, "shots");
-        ParentalLock.ResetForNewRun();
-        var rt = Boot.CreateRuntime(new AppOptions { SettingsFolder = dir, Seed = 2 });
-        rt.Settings.SetString(ServiceDebug.BaseUrlKey, "offline:");
-        using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, FixedClock = true, InputFromScript = true, Audio = false });
-        Boot.Start(rt);
-        for (var i = 0; i < 600 && rt.Find("GameController") == null; i++) host.RunFrame();
-        var native = DesktopCompanion.Of(rt)!;
-        KivoGrowTool.Facade.OnApplicationStart();
+        using var game = new WindowGame(dir, 2);
+        var (rt, host, native) = (game.Runtime, game.Host, game.Native);
 
         Picture Shot(string name)
         {

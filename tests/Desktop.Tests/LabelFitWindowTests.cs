@@ -15,16 +15,9 @@ public class LabelFitWindowTests
     [WindowFact]
     public void Film_title_settings_page_and_gate_card_labels_fit_in_the_shipped_fonts()
     {
-        _ = XServer.Display;
         var dir = AppRun.TempDir();
-        ParentalLock.ResetForNewRun();
-        var rt = Boot.CreateRuntime(new AppOptions { SettingsFolder = dir, Seed = 3 });
-        rt.Settings.SetString(ServiceDebug.BaseUrlKey, "offline:");
-        using var host = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, FixedClock = true, InputFromScript = true, Audio = false });
-        Boot.Start(rt);
-        for (var i = 0; i < 600 && rt.Find("GameController") == null; i++) host.RunFrame();
-        var native = DesktopCompanion.Of(rt)!;
-        KivoGrowTool.Facade.OnApplicationStart();
+        using var game = new WindowGame(dir, 3);
+        var (rt, host, native) = (game.Runtime, game.Host, game.Native);
 
         void Run(float seconds)
         {

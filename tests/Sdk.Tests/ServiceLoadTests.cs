@@ -52,6 +52,23 @@ public sealed class ServiceLoadTests : IDisposable
         }
     }
 
+    /// <summary>A game whose promotion service is this test's listener.</summary>
+    private SdkRun Start()
+    {
+        var run = new SdkRun();
+        run.Runtime.Settings.SetString(ServiceDebug.BaseUrlKey, _base);
+        return run;
+    }
+
+    /// <summary>Asks the service to load and runs the game until it has its answer.</summary>
+    private static Service Load(SdkRun run)
+    {
+        var service = run.Sdk.Service!;
+        service.Load();
+        RunUntil(run, () => service.IsLoaded);
+        return service;
+    }
+
     private static void RunUntil(SdkRun run, Func<bool> done)
     {
         var until = DateTime.UtcNow.AddSeconds(10);
@@ -68,8 +85,7 @@ public sealed class ServiceLoadTests : IDisposable
         Answer = path => path == "/api/appList"
             ? "[{\"bundle_id\":\"com.kivo.a\",\"name\":\"A\",\"url_scheme\":\"a://\",\"company_name\":\"Kivo Mundo\"}]"
             : "{\"image_url\":\"%streamingAssetsPath%/tile.png\",\"page_url\":\"https://page\",\"campaign_id\":\"1\",\"campaign_name\":\"c\",\"promo_id\":\"7\"}";
-        using var run = new SdkRun();
-        run.Runtime.Settings.SetString(ServiceDebug.BaseUrlKey, _base);
+        using var run = Start();
         run.Native.Installed.Add("com.kivo.a");
         var service = run.Sdk.Service!;
         var completed = 0;
@@ -95,11 +111,8 @@ public sealed class ServiceLoadTests : IDisposable
     public void A_tile_without_its_page_is_an_error()
     {
         Answer = path => path == "/api/appList" ? "[]" : "{\"image_url\":\"x\"}";
-        using var run = new SdkRun();
-        run.Runtime.Settings.SetString(ServiceDebug.BaseUrlKey, _base);
-        var service = run.Sdk.Service!;
-        service.Load();
-        RunUntil(run, () => service.IsLoaded);
+        using var run = Start();
+        var service = Load(run);
         Assert.Equal(ServiceState.Error, service.State);
         Assert.StartsWith("Could not parse promo data: ", service.Error);
         Assert.Null(service.PromoData);
@@ -119,13 +132,10 @@ public sealed class ServiceLoadTests : IDisposable
     public void Empty_entries_of_the_app_list_are_skipped_and_nothing_the_game_asks_later_throws(string appList, int kept, int warned)
     {
         Answer = path => path == "/api/appList" ? appList : GoodTile;
-        using var run = new SdkRun();
-        run.Runtime.Settings.SetString(ServiceDebug.BaseUrlKey, _base);
+        using var run = Start();
         // A native side that echoes the list as it came, nulls included.
         run.Native.Set(Kivo.Game.NativeContract.GetInstalledAppsWithPackageNames, a => a[1]);
-        var service = run.Sdk.Service!;
-        service.Load();
-        RunUntil(run, () => service.IsLoaded);
+        var service = Load(run);
 
         Assert.Equal(ServiceState.Complete, service.State);
         Assert.Equal(kept, service.ConfigData!.Apps.Count);
@@ -145,12 +155,9 @@ public sealed class ServiceLoadTests : IDisposable
     public void A_bad_installed_apps_answer_from_the_native_side_is_no_exception(string answer)
     {
         Answer = path => path == "/api/appList" ? "[{\"bundle_id\":\"com.kivo.a\",\"name\":\"A\"}]" : GoodTile;
-        using var run = new SdkRun();
-        run.Runtime.Settings.SetString(ServiceDebug.BaseUrlKey, _base);
+        using var run = Start();
         run.Native.Set(Kivo.Game.NativeContract.GetInstalledAppsWithPackageNames, answer);
-        var service = run.Sdk.Service!;
-        service.Load();
-        RunUntil(run, () => service.IsLoaded);
+        var service = Load(run);
         Assert.Equal(ServiceState.Complete, service.State);
         Assert.False(run.Sdk.Analytics!.IsAppInstalled("com.kivo.a"));
         _ = run.Sdk.Analytics.MixpanelProperties;
@@ -166,11 +173,8 @@ public sealed class ServiceLoadTests : IDisposable
     public void A_title_tile_of_the_wrong_shape_is_an_error_with_one_warning(string tile)
     {
         Answer = path => path == "/api/appList" ? "[]" : tile;
-        using var run = new SdkRun();
-        run.Runtime.Settings.SetString(ServiceDebug.BaseUrlKey, _base);
-        var service = run.Sdk.Service!;
-        service.Load();
-        RunUntil(run, () => service.IsLoaded);
+        using var run = Start();
+        var service = Load(run);
         Assert.Equal(ServiceState.Error, service.State);
         Assert.StartsWith("Could not parse promo data: ", service.Error);
         Assert.Null(service.PromoData);
@@ -184,11 +188,8 @@ public sealed class ServiceLoadTests : IDisposable
     {
         Answer = path => path == "/api/appList" ? "[]" : "down";
         Status = path => path == "/api/titleTile" ? 503 : 200;
-        using var run = new SdkRun();
-        run.Runtime.Settings.SetString(ServiceDebug.BaseUrlKey, _base);
-        var service = run.Sdk.Service!;
-        service.Load();
-        RunUntil(run, () => service.IsLoaded);
+        using var run = Start();
+        var service = Load(run);
         Assert.Equal(ServiceState.Error, service.State);
         Assert.StartsWith("Could not download promo data.\n-> Response Header: {\n", service.Error);
         Assert.Contains("\tContent-Type = application/json\n", service.Error);
