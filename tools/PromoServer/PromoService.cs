@@ -13,7 +13,8 @@ namespace Kivo.PromoServer;
 /// </summary>
 public sealed class PromoService : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly bool _anyPort;
+    private HttpListener _listener = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentQueue<ReceivedRequest> _received = new();
     private readonly Lazy<byte[]> _image = new(() => TileImage.Png());
@@ -21,11 +22,12 @@ public sealed class PromoService : IDisposable
 
     public PromoService(int port = 0)
     {
-        Port = port == 0 ? FreePort() : port;
+        _anyPort = port == 0;
+        Port = _anyPort ? FreePort() : port;
         _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
     }
 
-    public int Port { get; }
+    public int Port { get; private set; }
     public string BaseUrl => $"http://127.0.0.1:{Port}";
     public FailureMode Mode { get; set; }
     public double SlowSeconds { get; set; } = 3;
@@ -45,7 +47,23 @@ public sealed class PromoService : IDisposable
 
     public PromoService Start()
     {
-        _listener.Start();
+        // A free port found a moment ago can be taken by another process before the listener binds it
+        // (tests start many services side by side): then another one is tried.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (_anyPort && attempt < 10)
+            {
+                _listener.Close();
+                _listener = new HttpListener();
+                Port = FreePort();
+                _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            }
+        }
         _loop = Task.Run(Loop);
         Log?.Invoke($"Promotion service listening on {BaseUrl}");
         return this;
