@@ -249,6 +249,15 @@ public sealed partial class FoodManagerClass
         bLooseJoint[i] = false;
     }
 
+    // A held bowl of blended food stays nearly upright on the finger; other foods swing as the pull turns them.
+    public override void OnPhysicsStep()
+    {
+        for (var i = 0; i < GrabberCount; i++)
+            if (IC_CurGrabbedFood[i] is { bHoldsLiquid: true } held && HJGrabberJoint[i] is { } joint
+                && joint.ConnectedBody is { } body && body == held.RBmyRigidbody)
+                held.KeepUpright(joint);
+    }
+
     public void LockGrabberRotation(bool bLock, int iTouchIndex)
     {
         var body = HJGrabberJoint[Slot(iTouchIndex)]?.ConnectedBody;
