@@ -8,13 +8,19 @@ public static class GateContent
 {
     public const string FontName = "Rounded";
 
-    // Painted once per process: the pictures never change, and painting the large one takes a moment.
-    private static readonly Lazy<Texture2D>[] Cards =
+    private static readonly (int scale, string name)[] Sizes =
     {
-        new(() => GateCardPainter.Paint(1, ParentalLock.BackgroundResource)),
-        new(() => GateCardPainter.Paint(2, ParentalLock.BackgroundResource + "-hd")),
-        new(() => GateCardPainter.Paint(4, ParentalLock.BackgroundResource + "-hd2")),
+        (1, ParentalLock.BackgroundResource),
+        (2, ParentalLock.BackgroundResource + "-hd"),
+        (4, ParentalLock.BackgroundResource + "-hd2"),
     };
+
+    // Painted once per process: the pictures never change, and painting the large ones takes a moment.
+    // Per size: the plain card, then one per direction in the painter's order.
+    private static readonly Lazy<Texture2D[]>[] Cards = Sizes
+        .Select(size => new Lazy<Texture2D[]>(() =>
+            GateCardPainter.PaintSet(size.scale, size.name, way => ParentalLock.BackgroundFor(size.name, way))))
+        .ToArray();
 
     /// <summary>
     /// Paints the three cards on a worker (the start scene does), so that opening the gate does not stop a
@@ -39,9 +45,16 @@ public static class GateContent
             t.AddComponent<GestureInitializer>();
             return t;
         });
-        rt.Resources.Register(ParentalLock.BackgroundResource, _ => Cards[0].Value);
-        rt.Resources.Register(ParentalLock.BackgroundResource + "-hd", _ => Cards[1].Value);
-        rt.Resources.Register(ParentalLock.BackgroundResource + "-hd2", _ => Cards[2].Value);
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            var cards = Cards[i];
+            rt.Resources.Register(Sizes[i].name, _ => cards.Value[0]);
+            for (var k = 0; k < GateCardPainter.Directions.Length; k++)
+            {
+                var at = k + 1;
+                rt.Resources.Register(ParentalLock.BackgroundFor(Sizes[i].name, GateCardPainter.Directions[k]), _ => cards.Value[at]);
+            }
+        }
         rt.Resources.Register(ParentalLock.LocalizationResource, new TextAsset(ParentalLock.LocalizationResource, GateTexts.Json));
         rt.Resources.Register(FontName, new Font(FontName));
     }

@@ -83,6 +83,9 @@ public sealed class ParentalLock : Component
         gate.guiActive = true;
     }
 
+    /// <summary>The name of the card that pictures <paramref name="way"/>, given the plain card's name.</summary>
+    public static string BackgroundFor(string plainName, SwipeDirection way) => plainName + "-" + way.ToString().ToLowerInvariant();
+
     /// <summary>Clears the current runtime's flag (a new runtime starts with it clear anyway).</summary>
     public static void ResetForNewRun() => IsShowing = false;
 
@@ -95,7 +98,9 @@ public sealed class ParentalLock : Component
         overlay.Color = new Color(0f, 0f, 0f, 0.5f);
         overlay.GUIDepth = 1;
         direction = (SwipeDirection)(1 << Runtime.Random.Range(0, 4));
-        background = Runtime.Resources.Load<Texture2D>(BackgroundResource + Sizes[(int)Size].suffix);
+        // The card that pictures the asked way, else the plain card of that size.
+        var plain = BackgroundResource + Sizes[(int)Size].suffix;
+        background = Runtime.Resources.Load<Texture2D>(BackgroundFor(plain, direction)) ?? Runtime.Resources.Load<Texture2D>(plain);
         LoadLanguage();
         var fontName = Text("parental-lock-font");
         titleFont = messageFont = Runtime.Resources.Load<Font>(fontName) ?? (fontName.Length > 0 ? new Font(fontName) : null);

@@ -192,7 +192,8 @@ public class ParentalLockTests
         var gate = f.Show();
         Assert.Equal(expected, gate.Size);
         var suffix = expected switch { ParentalLockSize.Small => "", ParentalLockSize.Medium => "-hd", _ => "-hd2" };
-        Assert.Equal("parental_lock" + suffix, gate.background!.Name);
+        // The card of that size that pictures the asked direction.
+        Assert.Equal("parental_lock" + suffix + "-" + gate.direction.ToString().ToLowerInvariant(), gate.background!.Name);
         Assert.Equal(300 * (1 << (int)expected), gate.background.Width);
     }
 
