@@ -7,11 +7,7 @@ namespace Kivo.Game.Tests.Stations;
 public class CornerIconInsetTests
 {
     [Theory]
-    [InlineData(SubSceneNames.SlicingGame)]
-    [InlineData(SubSceneNames.BoilingGame)]
-    [InlineData(SubSceneNames.FryingGame)]
-    [InlineData(SubSceneNames.MicroGame)]
-    [InlineData(SubSceneNames.MixerGame)]
+    [MemberData(nameof(EveryStation.Names), MemberType = typeof(EveryStation))]
     public void A_tap_on_the_right_part_of_the_moved_icon_leaves_the_station(string station)
     {
         var f = new StationFixture<Component>(station, new Rect(100, 0, 0, 0), "Banana").Enter(2.5f);

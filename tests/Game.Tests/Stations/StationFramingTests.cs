@@ -50,11 +50,7 @@ public class StationFramingTests
 
     // Food flung at a station's icon in the hub arrives at rest on the spawn point, not still flying.
     [Theory]
-    [InlineData(SubSceneNames.SlicingGame)]
-    [InlineData(SubSceneNames.BoilingGame)]
-    [InlineData(SubSceneNames.FryingGame)]
-    [InlineData(SubSceneNames.MicroGame)]
-    [InlineData(SubSceneNames.MixerGame)]
+    [MemberData(nameof(EveryStation.Names), MemberType = typeof(EveryStation))]
     public void Food_arrives_at_a_station_without_the_speed_it_had_in_the_hub(string station)
     {
         var f = new StationFixture<Component>(station, "Apple");
