@@ -97,17 +97,25 @@ public static class MeshTools
 
     private static Vector3 SafeNormalize(Vector3 n) => n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.Zero;
 
-    /// <summary>Signed volume enclosed by the triangles (positive when they face outwards).</summary>
-    public static float Volume(Mesh mesh)
+    /// <summary>
+    /// Signed volume enclosed by the triangles (positive when they face outwards), worked out in double
+    /// precision so that the thin slivers a cut leaves still add up to the whole.
+    /// </summary>
+    public static double Volume(Mesh mesh)
     {
         var v = mesh.Vertices;
-        double vol = 0;
+        var sum = 0.0;
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
             var t = mesh.GetTriangles(s);
             for (var i = 0; i + 2 < t.Length; i += 3)
-                vol += Vector3.Dot(v[t[i]], Vector3.Cross(v[t[i + 1]], v[t[i + 2]]));
+            {
+                Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+                sum += (double)a.X * ((double)b.Y * c.Z - (double)b.Z * c.Y)
+                     - (double)a.Y * ((double)b.X * c.Z - (double)b.Z * c.X)
+                     + (double)a.Z * ((double)b.X * c.Y - (double)b.Y * c.X);
+            }
         }
-        return (float)(vol / 6.0);
+        return sum / 6.0;
     }
 }

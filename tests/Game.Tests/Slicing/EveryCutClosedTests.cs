@@ -29,7 +29,7 @@ public sealed class EveryCutClosedTests
             var material = template.GetComponent<MeshRenderer>()!.SharedMaterials;
             var whole = template.GetComponent<MeshFilter>()!.SharedMesh!;
             Assert.Equal(0, WeldedSurface.OpenEdges(whole));
-            var wholeVolume = WeldedSurface.Volume(whole);
+            var wholeVolume = MeshTools.Volume(whole);
             for (var family = 0; family < Families; family++)
             {
                 var pieces = new List<(Mesh mesh, double volume)> { (whole, wholeVolume) };
@@ -50,8 +50,8 @@ public sealed class EveryCutClosedTests
                         failures.Add($"{template.Node.Name}, family {family}, piece {pieces.Count} of {mesh.TriangleCount} triangles, plane {plane}: refused");
                     if (split == null) { misses++; continue; }
                     cuts++;
-                    var front = (split.frontMesh, WeldedSurface.Volume(split.frontMesh));
-                    var back = (split.backMesh, WeldedSurface.Volume(split.backMesh));
+                    var front = (split.frontMesh, MeshTools.Volume(split.frontMesh));
+                    var back = (split.backMesh, MeshTools.Volume(split.backMesh));
                     var where = $"{template.Node.Name}, family {family}, piece {pieces.Count}, plane {plane}";
                     var open = WeldedSurface.OpenEdges(split.frontMesh) + WeldedSurface.OpenEdges(split.backMesh);
                     if (open > 0) failures.Add($"{where}: {open} open edges, {string.Join("; ", WeldedSurface.Open(split.frontMesh).Concat(WeldedSurface.Open(split.backMesh)).Take(4))}, plane distances {string.Join(" ", WeldedSurface.Open(split.frontMesh).Concat(WeldedSurface.Open(split.backMesh)).Take(4).Select(e => KeenSlice.classifyPoint(plane, e.from).ToString("G3") + "/" + KeenSlice.classifyPoint(plane, e.to).ToString("G3")))}");
@@ -98,7 +98,7 @@ public sealed class EveryCutClosedTests
         var split = fx.Slicer.splitMeshByPlane(fx.Holder(mesh), plane)!;
         Assert.Equal(0, WeldedSurface.OpenEdges(split.frontMesh));
         Assert.Equal(0, WeldedSurface.OpenEdges(split.backMesh));
-        Assert.Equal(WeldedSurface.Volume(mesh), WeldedSurface.Volume(split.frontMesh) + WeldedSurface.Volume(split.backMesh), 4);
+        Assert.Equal(MeshTools.Volume(mesh), MeshTools.Volume(split.frontMesh) + MeshTools.Volume(split.backMesh), 4);
         Assert.DoesNotContain(fx.Warnings, w => w.Contains("KeenSlice"));
     }
 

@@ -38,25 +38,6 @@ public static class WeldedSurface
             .Select(e => (first[e.Key.Item1], first[e.Key.Item2], e.Value)).ToList();
     }
 
-    /// <summary>Signed volume (positive for the game's clockwise front faces, as its foods are wound).</summary>
-    public static double Volume(Mesh m)
-    {
-        var v = m.Vertices;
-        var sum = 0.0;
-        for (var s = 0; s < m.SubMeshCount; s++)
-        {
-            var t = m.GetTriangles(s);
-            for (var i = 0; i + 2 < t.Length; i += 3)
-            {
-                Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
-                sum += (double)a.X * ((double)b.Y * c.Z - (double)b.Z * c.Y)
-                     - (double)a.Y * ((double)b.X * c.Z - (double)b.Z * c.X)
-                     + (double)a.Z * ((double)b.X * c.Y - (double)b.Y * c.X);
-            }
-        }
-        return sum / 6.0;
-    }
-
     // Each point joins the first earlier point within the tolerance (found through cells as wide as it); with no
     // tolerance, points are one point when their coordinates are equal.
     private static int[] Weld(Vector3[] points, float tolerance)

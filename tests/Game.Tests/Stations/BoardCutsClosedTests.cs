@@ -18,7 +18,7 @@ public sealed class BoardCutsClosedTests
     {
         var f = new BoardFixture(food).Enter();
         var whole = Assert.Single(f.InPlay).VisualFilter!.SharedMesh!;
-        var volume = WeldedSurface.Volume(whole);
+        var volume = MeshTools.Volume(whole);
         // A string's own hash changes from run to run; the strokes must be the same every run.
         var rng = new Random(food.Aggregate(17, (h, ch) => unchecked(h * 31 + ch)) & 0xffff);
         var failures = new List<string>();
@@ -39,7 +39,7 @@ public sealed class BoardCutsClosedTests
         var pieces = f.InPlay;
         Assert.True(pieces.Length >= 6, $"only {pieces.Length} pieces");
         Assert.True(failures.Count == 0, $"{pieces.Length} pieces: " + string.Join("; ", failures.Take(3)));
-        Assert.Equal(volume, pieces.Sum(p => WeldedSurface.Volume(p.VisualFilter!.SharedMesh!)), Math.Abs(volume) * 1e-4);
+        Assert.Equal(volume, pieces.Sum(p => MeshTools.Volume(p.VisualFilter!.SharedMesh!)), Math.Abs(volume) * 1e-4);
         Assert.Empty(f.Problems);
         Assert.DoesNotContain(f.Log, e => e.Message.Contains("could not close"));
     }
