@@ -18,14 +18,7 @@ public sealed class XInput
     }
 
     /// <summary>Why real input cannot be sent here, or null.</summary>
-    public static string? Unavailable => XServer.Unavailable ?? (FindXdotool() == null ? "xdotool is not installed (apt-get install xdotool)" : null);
-
-    private static string? FindXdotool()
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xdotool"))) return Path.Combine(dir, "xdotool");
-        return null;
-    }
+    public static string? Unavailable => XServer.Unavailable ?? (XServer.FindOnPath("xdotool") == null ? "xdotool is not installed (apt-get install xdotool)" : null);
 
     /// <summary>The window id of the first window with this exact title, waiting up to <paramref name="limit"/>.</summary>
     public static string? FindWindow(string display, string title, TimeSpan limit)
