@@ -18,6 +18,7 @@ public sealed class DesktopHost : IHost, IDisposable
     private readonly AudioOutput _audio;
     private readonly DesktopInput _input = new();
     private readonly ViewShake _shake = new();
+    private double _shakeClock;
     private readonly FocusFollower _focus = new();
     private bool _quitSent;
     private bool _disposed;
@@ -90,7 +91,11 @@ public sealed class DesktopHost : IHost, IDisposable
         // phone app does, but the grown-ups' pages, film and gate keep taking input, and the picture is drawn.
         var start = Stopwatch.GetTimestamp();
         var real = _options.FixedClock ? 1f / FrameRate : Raylib.GetFrameTime();
-        Runtime.Frame(_options.FixedClock ? real : Math.Clamp(real, 0f, 0.1f), real);
+        var step = _options.FixedClock ? real : Math.Clamp(real, 0f, 0.1f);
+        Runtime.Frame(step, real);
+        // The shake follows the frames' own clock: a stalled frame does not swallow it, and a fixed-clock run
+        // draws it the same every time.
+        _shakeClock += step;
         // F11 as the frame's input has it: a tap quicker than a frame still counts, and a script's F11 is a person's.
         if (Runtime.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
         _audio.Silent = Runtime.IsPaused;
@@ -114,7 +119,7 @@ public sealed class DesktopHost : IHost, IDisposable
         var h = Raylib.GetRenderHeight();
         var t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        _renderer.Shake = _shake.OffsetNdc(Raylib.GetTime(), w, h);
+        _renderer.Shake = _shake.OffsetNdc(_shakeClock, w, h);
         _renderer.Render(w, h);
         var t1 = Stopwatch.GetTimestamp();
         _painter.Paint();
@@ -176,7 +181,7 @@ public sealed class DesktopHost : IHost, IDisposable
 
     private void OnVibrate()
     {
-        if (!_disposed) _shake.Start(Raylib.GetTime());
+        if (!_disposed) _shake.Start(_shakeClock);
     }
 
     private void SendQuit()

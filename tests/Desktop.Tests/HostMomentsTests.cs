@@ -137,8 +137,16 @@ public class HostMomentsTests
             Assert.NotEqual(Vector2.Zero, w.Host.Renderer.Shake);
             // At most a few pixels: the shake is gentle.
             Assert.True(w.Host.Renderer.Shake.Length() * 320 / 2 <= ViewShake.AmplitudePixels * 1.5f);
-            Thread.Sleep((int)(ViewShake.Duration * 1000) + 50);
+            // It fades by the frames' clock (at most 0.1 s a frame): a stalled frame does not swallow it.
+            Thread.Sleep((int)(ViewShake.Duration * 1000) + 100);
             w.Host.RunFrame();
+            Assert.NotEqual(Vector2.Zero, w.Host.Renderer.Shake);
+            var frames = 0;
+            for (var until = DateTime.UtcNow.AddSeconds(20); w.Host.Renderer.Shake != Vector2.Zero && DateTime.UtcNow < until;)
+            {
+                w.Host.RunFrame();
+                frames++;
+            }
             Assert.Equal(Vector2.Zero, w.Host.Renderer.Shake);
         }
     }
