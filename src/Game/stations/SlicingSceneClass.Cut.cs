@@ -122,6 +122,8 @@ public sealed partial class SlicingSceneClass
         }
         bHasSliced = true;
         if (GCC_GameController != null) GCC_GameController.bShowPreviewLine = false;
+        // The hint is for finding the first cut: once that is made it goes at once and does not come back.
+        previewLine?.SetActive(false);
         fmc.HandleSlices(pieces);
 
         fLastSplatSize = k;
@@ -184,6 +186,7 @@ public sealed partial class SlicingSceneClass
         previewLine.Position = new Vector3(first.Node.Position.X, p.Y, p.Z);
         previewLine.SetActive(true);
         yield return new WaitSeconds(3f);
+        if (bHasSliced) yield break;
         previewLine.SetActive(true);
         yield return new WaitSeconds(5f);
         StartRoutine(ShowPreviewLine());

@@ -40,4 +40,21 @@ public class PreviewLineTests
         f.Enter(4f);
         Assert.False(f.Board.previewLine.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(3.5f)] // while the first showing plays
+    [InlineData(5.5f)] // between the pair: the second showing must not come after a cut
+    public void A_cut_hides_the_hint_at_once_and_it_never_comes_back(float cutAt)
+    {
+        var f = new BoardFixture("Tomato").Enter(0.05f);
+        f.Seconds(cutAt);
+        f.CutAt(BoardFixture.Centre(f.InPlay[0]).X);
+        f.Seconds(0.05f);
+        Assert.False(f.Board.previewLine!.ActiveSelf);
+        for (var t = 0; t < 60; t++)
+        {
+            f.Seconds(0.25f);
+            Assert.False(f.Board.previewLine.ActiveSelf, $"hint shown {t * 0.25f + 0.3f:0.00} s after the cut");
+        }
+    }
 }
