@@ -118,8 +118,10 @@ public static class FoodShapes
     {
         p.Body(C(240, 64, 70), C(178, 28, 44));
         p.Fill(p.Ellipse(-0.28f, -0.15f, 0.2f, 0.3f, -15f), C(255, 170, 90, 0.25f));
-        p.Canvas.Fill(p.Capsule(0f, 0.42f, 0.06f, 0.7f, 0.035f), C(120, 78, 40));
-        p.Canvas.Fill(p.Ellipse(0.22f, 0.62f, 0.17f, 0.07f, 25f), C(102, 187, 72));
+        // Stem and leaf sit in the top dip, inside the outline: the picture ends at the outline, and without them an
+        // apple hanging upside down on the finger is only a red oval.
+        p.Fill(p.Capsule(0f, 0.25f, 0.03f, 0.44f, 0.035f), C(120, 78, 40));
+        p.Fill(p.Ellipse(0.15f, 0.36f, 0.13f, 0.055f, 25f), C(102, 187, 72));
     }
 
     public static void AppleInside(FoodPaint p)

@@ -84,6 +84,29 @@ public class FoodContentTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_apples_stem_and_leaf_are_painted_where_its_shape_shows_them()
+    {
+        // The picture only shows inside the outline; an apple without them reads as a red oval once it turns over.
+        var apple = FoodCatalog.Get("Apple");
+        var outline = apple.Outline();
+        var canvas = new PaintCanvas(160, 160, apple.Raw with { A = 0f });
+        var paint = new FoodPaint(canvas, UvFrame.Around(outline, 0.03f, square: true), outline);
+        apple.Skin(paint);
+        int stem = 0, leaf = 0;
+        for (var y = 0; y < canvas.Height; y++)
+            for (var x = 0; x < canvas.Width; x++)
+            {
+                if (paint.OutlineShape.Distance(new System.Numerics.Vector2(x + 0.5f, y + 0.5f)) > -1f) continue;
+                var c = canvas.Get(x, y);
+                if (c.G > c.R + 0.2f && c.G > c.B + 0.2f) leaf++;
+                else if (c.R is > 0.35f and < 0.6f && c.G is > 0.2f and < 0.4f && c.B < 0.25f) stem++;
+            }
+        output.WriteLine($"stem {stem} px, leaf {leaf} px inside the outline");
+        Assert.True(leaf > 150, $"only {leaf} leaf pixels inside the apple's outline");
+        Assert.True(stem > 100, $"only {stem} stem pixels inside the apple's outline");
+    }
+
+    [Fact]
     public void TheLibraryIsMadeQuickly()
     {
         var rt = new Runtime(new RuntimeOptions { Seed = 1 });
