@@ -18,6 +18,10 @@ public sealed partial class KeenSlice
         return ok;
     }
 
+    // Outlines of this many points with more corners that are not convex than below are tested point by point
+    // in the bucket grid instead: the ring's test list would be long.
+    private const int RingBlockersInLargeOutlines = 64;
+
     /// <summary>The first <paramref name="n"/> contour points; the triples go into <paramref name="result"/> (emptied first).</summary>
     public static bool triangulate(Vector2[] contour, int n, KeenList<int> result)
     {
@@ -31,40 +35,53 @@ public sealed partial class KeenSlice
                 for (var i = 0; i < n; i++) V[i] = i;
             else
                 for (var i = 0; i < n; i++) V[i] = n - 1 - i;
-            using var pts = new EarPoints(contour, V, n);
-
-            using var grid = n >= EarGridThreshold ? EarGrid.TryCreate(contour, n) : null;
-            var output = result.content;
-            var nv = n;
-            var count = 2 * nv;
-            var m = 0;
-            var v = nv - 1;
-            while (nv > 2)
-            {
-                if (count <= 0) return false;
-                count--;
-                var u = v < nv ? v : 0;
-                v = u + 1 < nv ? u + 1 : 0;
-                var w = v + 1 < nv ? v + 1 : 0;
-                var ear = grid != null ? grid.Snip(contour, u, v, w, nv, V, pts) : pts.IsEar(u, v, w, nv);
-                if (!ear) continue;
-                output[m] = V[u];
-                output[m + 1] = V[v];
-                output[m + 2] = V[w];
-                m += 3;
-                result.Count = m;
-                grid?.Remove(V[v]);
-                V.AsSpan(v + 1, nv - v - 1).CopyTo(V.AsSpan(v));
-                pts.RemoveAt(v, nv);
-                nv--;
-                count = 2 * nv;
-            }
-            return true;
+            return clipsByRing(contour, V, n) ? EarRing.Clip(contour, V, n, result) : clipTestingEveryPoint(contour, V, n, result);
         }
         finally
         {
             ArrayPool<int>.Shared.Return(V);
         }
+    }
+
+    /// <summary>
+    /// Whether the outline in counter-clockwise <paramref name="order"/> is clipped round the ring, testing ears
+    /// only against corners that are not convex: it winds once round and, when long, has few such corners.
+    /// Repeated points, spikes and outlines that wind twice are tested against every point.
+    /// </summary>
+    internal static bool clipsByRing(Vector2[] contour, int[] order, int n) =>
+        EarRing.TurnsOnce(contour, order, n, out var notConvex) && (n < EarGridThreshold || notConvex <= RingBlockersInLargeOutlines);
+
+    // Every ear tested against every remaining point (eight at a time, or through the bucket grid when long).
+    private static bool clipTestingEveryPoint(Vector2[] contour, int[] V, int n, KeenList<int> result)
+    {
+        using var pts = new EarPoints(contour, V, n);
+        using var grid = n >= EarGridThreshold ? EarGrid.TryCreate(contour, n) : null;
+        var output = result.content;
+        var nv = n;
+        var count = 2 * nv;
+        var m = 0;
+        var v = nv - 1;
+        while (nv > 2)
+        {
+            if (count <= 0) return false;
+            count--;
+            var u = v < nv ? v : 0;
+            v = u + 1 < nv ? u + 1 : 0;
+            var w = v + 1 < nv ? v + 1 : 0;
+            var ear = grid != null ? grid.Snip(contour, u, v, w, nv, V, pts) : pts.IsEar(u, v, w, nv);
+            if (!ear) continue;
+            output[m] = V[u];
+            output[m + 1] = V[v];
+            output[m + 2] = V[w];
+            m += 3;
+            result.Count = m;
+            grid?.Remove(V[v]);
+            V.AsSpan(v + 1, nv - v - 1).CopyTo(V.AsSpan(v));
+            pts.RemoveAt(v, nv);
+            nv--;
+            count = 2 * nv;
+        }
+        return true;
     }
 
     /// <summary>Signed area (shoelace); positive for counter-clockwise contours.</summary>

@@ -5,8 +5,9 @@ namespace Kivo.Game.Tests.Slicing;
 
 /// <summary>
 /// The mesh cut written the plain way, for comparing the slicer with: lists instead of reused buffers, every
-/// earlier cut point compared when welding, every cut point scanned when chaining, every remaining point tested
-/// for each ear, and the same arithmetic in the same order, so the results must match bit for bit.
+/// earlier cut point compared when welding, every cut point scanned when chaining, every remaining point (or,
+/// where the slicer clips round its ring, every remaining corner that is not convex, found afresh) tested for
+/// each ear, and the same arithmetic in the same order, so the results must match bit for bit.
 /// </summary>
 public static class PlainCut
 {
@@ -345,6 +346,7 @@ public static class PlainCut
         if (n < 3) return false;
         var ccw = KeenSlice.Area(contour) > 0f;
         var V = Enumerable.Range(0, n).Select(i => ccw ? i : n - 1 - i).ToList();
+        var ring = KeenSlice.clipsByRing(contour, V.ToArray(), n);
         int count = 2 * n, v = n - 1;
         while (V.Count > 2)
         {
@@ -352,10 +354,26 @@ public static class PlainCut
             var u = v < V.Count ? v : 0;
             v = u + 1 < V.Count ? u + 1 : 0;
             var w = v + 1 < V.Count ? v + 1 : 0;
-            if (!KeenSlice.Snip(contour, u, v, w, V.Count, V.ToArray())) continue;
+            if (!(ring ? EarAmongNotConvex(contour, u, v, w, V) : KeenSlice.Snip(contour, u, v, w, V.Count, V.ToArray()))) continue;
             result.AddRange(new[] { V[u], V[v], V[w] });
             V.RemoveAt(v);
             count = 2 * V.Count;
+        }
+        return true;
+    }
+
+    // An ear: a convex corner with no remaining corner that is not convex inside it (or on its rim).
+    private static bool EarAmongNotConvex(Vector2[] contour, int u, int v, int w, List<int> V)
+    {
+        Vector2 A = contour[V[u]], B = contour[V[v]], C = contour[V[w]];
+        if (!KeenSlice.IsConvexCorner(A, B, C)) return false;
+        var n = V.Count;
+        for (var p = 0; p < n; p++)
+        {
+            if (p == u || p == v || p == w) continue;
+            var P = contour[V[p]];
+            if (KeenSlice.IsConvexCorner(contour[V[(p + n - 1) % n]], P, contour[V[(p + 1) % n]])) continue;
+            if (KeenSlice.InsideTriangle(A.X, A.Y, B.X, B.Y, C.X, C.Y, P.X, P.Y)) return false;
         }
         return true;
     }

@@ -79,6 +79,18 @@ public sealed class TriangulateTests
         return true;
     }
 
+    [Fact]
+    public void An_outline_that_winds_twice_round_triangulates_as_the_plain_algorithm()
+    {
+        // Twice round a circle, the second time a little further in: every corner turns left, so no corner is
+        // reflex, and only testing every point keeps the late, wide ears off the inner round's points.
+        var twice = Enumerable.Range(0, 24).Select(i => (i < 12 ? 1f : 0.9f) * new Vector2(MathF.Cos(MathF.Tau * i / 12), MathF.Sin(MathF.Tau * i / 12))).ToArray();
+        var expected = new List<int>();
+        var expectedOk = Reference(twice, expected);
+        Assert.Equal(expectedOk, KeenSlice.triangulate(twice, out var tris));
+        Assert.Equal(expected, tris);
+    }
+
     [Theory]
     [InlineData(60, 1, 0f)]      // a circle with many points
     [InlineData(200, 2, 0.35f)]  // a wobbly star: reflex corners everywhere

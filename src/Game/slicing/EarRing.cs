@@ -1,0 +1,160 @@
+using System.Buffers;
+using System.Numerics;
+
+namespace Kivo.Game;
+
+/// <summary>
+/// Ear clipping round a ring of links that tests each candidate ear only against the remaining corners that are
+/// not convex. In an outline that winds once round, a point inside an ear means a corner that is not convex lies
+/// inside it too, so the answers are those of testing every point; the cost follows the reflex and straight
+/// corners (few in a food's cross-section) instead of the outline's length, and no point is shifted along.
+/// </summary>
+internal static class EarRing
+{
+    /// <summary>
+    /// Whether the outline, visited in <paramref name="order"/>, turns exactly once round counter-clockwise with
+    /// no edge of no length and no corner that turns straight back; and how many of its corners are not convex.
+    /// </summary>
+    public static bool TurnsOnce(Vector2[] contour, int[] order, int n, out int notConvex)
+    {
+        notConvex = 0;
+        // Turning is summed in "diamond angles" (four to a full turn, a monotone stand-in for the angle), so
+        // each corner's turn costs one division; the sum is four times the turns round.
+        var turns = 0.0;
+        var previous = contour[order[n - 1]];
+        var at = contour[order[0]];
+        if (!Direction(at - previous, out var incoming)) return false;
+        for (var k = 0; k < n; k++)
+        {
+            var ahead = contour[order[k + 1 < n ? k + 1 : 0]];
+            if (!Direction(ahead - at, out var outgoing)) return false;
+            var turn = outgoing - incoming;
+            if (turn > 2f) turn -= 4f;
+            else if (turn <= -2f) turn += 4f;
+            if (turn == 2f) return false;
+            turns += turn;
+            if (!KeenSlice.IsConvexCorner(previous, at, ahead)) notConvex++;
+            previous = at;
+            at = ahead;
+            incoming = outgoing;
+        }
+        return Math.Abs(turns - 4.0) < 0.5;
+    }
+
+    // The diamond angle of a direction, in [0, 4); false for no direction (or one that is not a number).
+    private static bool Direction(Vector2 d, out float angle)
+    {
+        float x = d.X, y = d.Y;
+        var sum = MathF.Abs(x) + MathF.Abs(y);
+        if (!(sum > 0f) || !float.IsFinite(sum))
+        {
+            angle = 0f;
+            return false;
+        }
+        if (y >= 0f) angle = x >= 0f ? y / sum : 1f - x / sum;
+        else angle = x < 0f ? 2f - y / sum : 3f + x / sum;
+        return true;
+    }
+
+    /// <summary>
+    /// Clips ears in the order the shifting triangulation takes them (after an ear, the next try starts at its
+    /// third corner; after a refusal, at its middle one), so the triangles and their order are the same. The
+    /// triples go into <paramref name="result"/>; false when no ear is found in a whole round.
+    /// </summary>
+    public static bool Clip(Vector2[] contour, int[] order, int n, KeenList<int> result)
+    {
+        var points = ArrayPool<Vector2>.Shared.Rent(n);
+        var next = ArrayPool<int>.Shared.Rent(n);
+        var prev = ArrayPool<int>.Shared.Rent(n);
+        var convex = ArrayPool<bool>.Shared.Rent(n);
+        var listed = ArrayPool<bool>.Shared.Rent(n);
+        var blockers = ArrayPool<int>.Shared.Rent(n);
+        try
+        {
+            for (var k = 0; k < n; k++)
+            {
+                points[k] = contour[order[k]];
+                prev[k] = k == 0 ? n - 1 : k - 1;
+                next[k] = k == n - 1 ? 0 : k + 1;
+            }
+            var listedCount = 0;
+            for (var k = 0; k < n; k++)
+            {
+                convex[k] = KeenSlice.IsConvexCorner(points[prev[k]], points[k], points[next[k]]);
+                listed[k] = !convex[k];
+                if (!convex[k]) blockers[listedCount++] = k;
+            }
+
+            var output = result.content;
+            var m = result.Count;
+            var left = n;
+            var count = 2 * left;
+            var u = n - 1;
+            while (left > 2)
+            {
+                if (count <= 0) return false;
+                count--;
+                var v = next[u];
+                var w = next[v];
+                if (!convex[v] || Blocked(points, u, v, w, convex, listed, blockers, ref listedCount))
+                {
+                    u = v;
+                    continue;
+                }
+                output[m] = order[u];
+                output[m + 1] = order[v];
+                output[m + 2] = order[w];
+                m += 3;
+                result.Count = m;
+                next[u] = w;
+                prev[w] = u;
+                left--;
+                count = 2 * left;
+                // A clipped corner is gone; counting it as convex keeps it out of every later test.
+                convex[v] = true;
+                Reclassify(u);
+                Reclassify(w);
+                u = w;
+            }
+            return true;
+
+            void Reclassify(int k)
+            {
+                convex[k] = KeenSlice.IsConvexCorner(points[prev[k]], points[k], points[next[k]]);
+                if (convex[k] || listed[k]) return;
+                listed[k] = true;
+                blockers[listedCount++] = k;
+            }
+        }
+        finally
+        {
+            ArrayPool<Vector2>.Shared.Return(points);
+            ArrayPool<int>.Shared.Return(next);
+            ArrayPool<int>.Shared.Return(prev);
+            ArrayPool<bool>.Shared.Return(convex);
+            ArrayPool<bool>.Shared.Return(listed);
+            ArrayPool<int>.Shared.Return(blockers);
+        }
+    }
+
+    // Whether a remaining corner that is not convex lies in the ear u, v, w (on its rim counts). Corners found
+    // convex on the way are dropped from the list; one that turns reflex again is listed again.
+    private static bool Blocked(Vector2[] points, int u, int v, int w, bool[] convex, bool[] listed, int[] blockers, ref int listedCount)
+    {
+        Vector2 A = points[u], B = points[v], C = points[w];
+        for (var i = 0; i < listedCount; i++)
+        {
+            var k = blockers[i];
+            if (convex[k])
+            {
+                listed[k] = false;
+                blockers[i--] = blockers[--listedCount];
+                continue;
+            }
+            if (k == u || k == w) continue;
+            var P = points[k];
+            if (KeenSlice.InsideTriangle(A.X, A.Y, B.X, B.Y, C.X, C.Y, P.X, P.Y)) return true;
+        }
+        return false;
+    }
+}
