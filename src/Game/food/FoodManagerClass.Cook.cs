@@ -90,34 +90,34 @@ public sealed partial class FoodManagerClass
         return ic != null && ic.PreferenceSum() > 0;
     }
 
-    /// <summary>Hands a piece at the mouth to the guest: eaten (score 2 or more), refused, or thrown away.</summary>
-    public bool TryFeed(IngredientClass? IC_FeedThis)
+    /// <summary>
+    /// Decides what becomes of a piece at the mouth and does the food's side of it: an eaten piece shrinks
+    /// into the mouth, a piece the guest eats in no form falls away, a refused one stays. The guest's side
+    /// (chewing, the reaction, the tip) is the controller's, from the result.
+    /// </summary>
+    public Feeding TryFeed(IngredientClass? IC_FeedThis)
     {
-        if (bIsShrinking || !IsFoodCloseToMouth(IC_FeedThis)) return false;
+        if (bIsShrinking || !IsFoodCloseToMouth(IC_FeedThis)) return Feeding.NotFed;
         var ic = IC_FeedThis ?? IC_LastGrabbedFood;
-        if (ic == null) return false;
+        if (ic == null) return Feeding.NotFed;
 
-        var verdict = ic.Verdict;
-        if (verdict is Verdict.Hate or Verdict.Never)
+        var fed = Feeding.Of(ic, ic.Verdict);
+        switch (fed.Outcome)
         {
-            if (verdict == Verdict.Never)
-            {
+            case FeedOutcome.ThrownAway:
                 ChooseNextLastGrabbed(ic);
                 ic.bIsActiveInGame = false;
                 var layer = Layers.NameToLayer(TrashedFoodLayerName);
                 if (layer >= 0) ic.Node.Layer = layer;
-                if (GCC_GameController?.CASCurrCharAnimScript is CharacterAnimScript guest) guest.bHasEaten = true;
-            }
-            GCC_GameController?.RateFood(ic, false, false);
-            return true;
+                break;
+            case FeedOutcome.Eaten:
+                ic.EatMoveGraphic(TFeedTarget);
+                ChooseNextLastGrabbed(ic);
+                bIsShrinking = true;
+                StartRoutine(ShrinkFood(ic));
+                break;
         }
-
-        GCC_GameController?.Eat(ic);
-        ic.EatMoveGraphic(TFeedTarget);
-        ChooseNextLastGrabbed(ic);
-        bIsShrinking = true;
-        StartRoutine(ShrinkFood(ic));
-        return true;
+        return fed;
     }
 
     private void ChooseNextLastGrabbed(IngredientClass fed)
@@ -146,12 +146,7 @@ public sealed partial class FoodManagerClass
         if (food.iTemperature > 0) CloneSteam(food);
         DisableFoodPiece(food, false);
         bIsShrinking = false;
-        if (CountActiveFoodObjects() == 0)
-        {
-            MSC_MainScene ??= FindMainScene();
-            // Run here, on a node that stays active; the hub ignores it while it is not showing.
-            if (MSC_MainScene != null) StartRoutine(MSC_MainScene.DelayedOpenEnv(MainSceneClass.Enum_Environment.Fridge, 2.5f));
-        }
+        if (CountActiveFoodObjects() == 0) PlateEmptied?.Invoke();
     }
 
     private MainSceneClass? FindMainScene() => Runtime.Find(MainSceneClass.NodeName)?.GetComponent<MainSceneClass>();

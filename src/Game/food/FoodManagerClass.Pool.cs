@@ -8,6 +8,9 @@ public sealed partial class FoodManagerClass
 {
     private readonly List<IngredientClass> _activeScratch = new(32);
 
+    /// <summary>The guest has eaten the last piece in play and it is back in the pool: the plate is empty.</summary>
+    public event Action? PlateEmptied;
+
     private void MakePool()
     {
         var size = iMaxIngredients;

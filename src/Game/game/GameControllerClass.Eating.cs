@@ -6,6 +6,7 @@ namespace Kivo.Game;
 // The guest's judgement of a food: the mouth and eyes while food comes near, eating on its own after three
 // seconds at the mouth, the chewing sequence of a bite and the reaction parameter, played out by the guest's
 // animation. The chosen parameter is also kept in sLastFoodReaction so that reports and tests can see it.
+// What happens at the mouth is the food manager's decision (TryFeed); the controller acts out the result.
 public partial class GameControllerClass
 {
     public const string AutoEatRoutine = nameof(AutoEatFood);
@@ -20,7 +21,32 @@ public partial class GameControllerClass
     public string? sLastFoodReaction;
 
     /// <summary>A food of score 2 or more is being eaten: crumbs in its colour and its chewing sequence.</summary>
-    public void Eat(IngredientClass? food)
+    public void Eat(IngredientClass? food) =>
+        Chew(food, food == null ? null : IsOverSeasoned(food) ? Verdict.OverSeasoned : Judgement.Taste(food.iScore));
+
+    /// <summary>
+    /// Plays the guest's part of what the food manager decided at the mouth: the chewing sequence of an eaten
+    /// piece in its kind, the hate reaction (and the tip) for a refused one; a piece thrown away also ends
+    /// the guest's wait for food.
+    /// </summary>
+    public void Fed(Feeding feeding)
+    {
+        switch (feeding.Outcome)
+        {
+            case FeedOutcome.Eaten:
+                Chew(feeding.Piece, feeding.Verdict);
+                break;
+            case FeedOutcome.ThrownAway:
+                if (CASCurrCharAnimScript != null) CASCurrCharAnimScript.bHasEaten = true;
+                RateFood(feeding.Piece, false, false);
+                break;
+            case FeedOutcome.Refused:
+                RateFood(feeding.Piece, false, false);
+                break;
+        }
+    }
+
+    private void Chew(IngredientClass? food, Verdict? kind)
     {
         var guest = CASCurrCharAnimScript;
         guest?.StopEating();
@@ -35,15 +61,14 @@ public partial class GameControllerClass
             }
         }
         if (guest != null) guest.bBusy = true;
-        if (food == null) return;
-        string? chew = IsOverSeasoned(food) ? GuestParams.ChewHate
-            : Judgement.Taste(food.iScore) switch
-            {
-                Verdict.Love => GuestParams.ChewLove,
-                Verdict.Like => GuestParams.ChewLike,
-                Verdict.Dislike => GuestParams.ChewDislike,
-                _ => null,
-            };
+        string? chew = kind switch
+        {
+            Verdict.OverSeasoned => GuestParams.ChewHate,
+            Verdict.Love => GuestParams.ChewLove,
+            Verdict.Like => GuestParams.ChewLike,
+            Verdict.Dislike => GuestParams.ChewDislike,
+            _ => null,
+        };
         if (chew != null) React(chew);
     }
 
@@ -141,8 +166,11 @@ public partial class GameControllerClass
         yield return new WaitSeconds(AutoEatDelay);
         if (IC_AutoEatThis == null) yield break;
         var fmc = FMC_FoodManager;
-        fmc?.TryFeed(IC_AutoEatThis);
-        fmc?.ReleaseFood(iAutoEatIndex, true);
+        if (fmc != null)
+        {
+            Fed(fmc.TryFeed(IC_AutoEatThis));
+            fmc.ReleaseFood(iAutoEatIndex, true);
+        }
         OpenMouth(false, true, null);
     }
 }

@@ -321,8 +321,10 @@ public partial class MainSceneClass
             StartRoutine(DelayedOpenEnv(Enum_Environment.Kitchen, 2f));
             gcc.bFirstFoodPicked = true;
         }
-        if (fmc.TryFeed(held))
+        var fed = fmc.TryFeed(held);
+        if (fed.Reached)
         {
+            gcc.Fed(fed);
             gcc.OpenMouth(false, true, null);
             bHasPointed = false;
         }

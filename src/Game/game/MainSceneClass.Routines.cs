@@ -33,10 +33,14 @@ public partial class MainSceneClass
         return false;
     }
 
+    // The guest ate the last piece: back to the fridge for more. The wait runs on the food manager's node,
+    // which stays active, so it outlives a visit to a station; it does nothing if the hub is away at its end.
+    private void OnPlateEmptied() => FMC_FoodManager?.StartRoutine(DelayedOpenEnv(Enum_Environment.Fridge, 2.5f));
+
     public IEnumerator DelayedOpenEnv(Enum_Environment env, float delay)
     {
         yield return new WaitSeconds(delay);
-        // The food manager runs this on its own node: a hub that is not showing ignores it.
+        // Run on the food manager's node after a meal: a hub that is not showing ignores it.
         if (!Node.ActiveInHierarchy) yield break;
         if (env == Enum_Environment.Kitchen)
         {

@@ -126,8 +126,14 @@ public partial class MainSceneClass : Component
 
         FMC_FoodManager = GOGameController?.GetComponent<FoodManagerClass>();
         GCC_GameController = GOGameController?.GetComponent<GameControllerClass>();
+        if (FMC_FoodManager != null) FMC_FoodManager.PlateEmptied += OnPlateEmptied;
         if (FMC_FoodManager == null || GCC_GameController == null)
             Runtime.Log.Warning("MainSceneClass: no \"GameController\" with its controller and food manager; the kitchen cannot be played.");
+    }
+
+    public override void OnDestroy()
+    {
+        if (FMC_FoodManager != null) FMC_FoodManager.PlateEmptied -= OnPlateEmptied;
     }
 
     public override void OnFirstFrame() => FitScrollLimit();

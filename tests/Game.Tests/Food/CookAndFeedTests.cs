@@ -138,15 +138,19 @@ public class CookAndFeedTests
         ic.iScore = 1;
         f.Manager.SetLastGrabbedFood(ic);
 
-        Assert.True(f.Manager.TryFeed(null));
+        var fed = f.Manager.TryFeed(null);
 
+        Assert.Equal(new Feeding(FeedOutcome.ThrownAway, ic, Verdict.Never), fed);
         Assert.False(ic.bIsActiveInGame);
         Assert.True(ic.Node.ActiveSelf);
         Assert.Equal(Layers.NameToLayer("TrashedFood"), ic.Node.Layer);
         // Still falling away, it no longer counts as food on the plate (the guest points at the fridge again).
         Assert.Equal(0, f.Manager.CountActiveFoodObjects());
-        Assert.True(guest.bHasEaten);
         Assert.Null(f.Manager.IC_LastGrabbedFood);
+        // The guest's side comes from the result, as the hub hands it on.
+        Assert.False(guest.bHasEaten);
+        f.Game.Fed(fed);
+        Assert.True(guest.bHasEaten);
         Assert.Equal("bHate", f.Game.sLastFoodReaction);
     }
 
@@ -158,12 +162,14 @@ public class CookAndFeedTests
         ic.iScore = 1;
         f.Manager.SetLastGrabbedFood(ic);
 
-        Assert.True(f.Manager.TryFeed(ic));
+        var fed = f.Manager.TryFeed(ic);
 
+        Assert.Equal(new Feeding(FeedOutcome.Refused, ic, Verdict.Hate), fed);
         Assert.True(ic.bIsActiveInGame);
         Assert.Equal(Layers.Food, ic.Node.Layer);
         Assert.False(f.Manager.bIsShrinking);
         Assert.Same(ic, f.Manager.IC_LastGrabbedFood);
+        f.Game.Fed(fed);
         Assert.Equal("bHate", f.Game.sLastFoodReaction);
     }
 
@@ -174,9 +180,11 @@ public class CookAndFeedTests
         var f = new FoodFixture(3);
         var ic = f.Take(f.Food("Lemon", preference: new[] { 2, 0, 0, 0, 0, 0 }), -5f, 2f, fromFridge: true);
         Assert.Equal(2, ic.iScore);
-        Assert.True(f.Manager.TryFeed(ic));
+        var fed = f.Manager.TryFeed(ic);
+        Assert.Equal(new Feeding(FeedOutcome.Eaten, ic, Verdict.Dislike), fed);
         Assert.True(ic.bBeingEaten);
         Assert.True(f.Manager.bIsShrinking);
+        f.Game.Fed(fed);
         Assert.Equal("bChewDislike", f.Game.sLastFoodReaction);
     }
 
@@ -189,13 +197,12 @@ public class CookAndFeedTests
         var second = f.Take(food, -5f, 2.5f, fromFridge: true);
         f.Manager.SetLastGrabbedFood(first);
 
-        Assert.True(f.Manager.TryFeed(first));
+        Assert.Equal(new Feeding(FeedOutcome.Eaten, first, Verdict.Love), f.Manager.TryFeed(first));
         Assert.True(f.Manager.bIsShrinking);
         Assert.True(first.bBeingEaten);
         Assert.False(first.bIsActiveInGame);
-        Assert.Equal("bChewLove", f.Game.sLastFoodReaction);
         Assert.Same(second, f.Manager.IC_LastGrabbedFood);
-        Assert.False(f.Manager.TryFeed(second));
+        Assert.Equal(Feeding.NotFed, f.Manager.TryFeed(second));
 
         f.Seconds(0.55f);
         Assert.True(first.Node.ActiveSelf);
@@ -203,7 +210,7 @@ public class CookAndFeedTests
         Assert.False(first.Node.ActiveSelf);
         Assert.False(f.Manager.bIsShrinking);
         Assert.Equal(0.01f, first.currScale, 3);
-        Assert.True(f.Manager.TryFeed(second));
+        Assert.True(f.Manager.TryFeed(second).Reached);
     }
 
     // A pool entry is eaten hot (shrunk into the mouth, steaming for good) and handed out again by the fridge:
@@ -222,7 +229,7 @@ public class CookAndFeedTests
         ic.bCooling = false;
         ic.steamPS!.Play();
         f.Frames(2);
-        Assert.True(f.Manager.TryFeed(ic));
+        Assert.True(f.Manager.TryFeed(ic).Reached);
         f.Seconds(0.7f);
         Assert.False(ic.Node.ActiveSelf);
         Assert.NotEqual(Vector3.Zero, visual.LocalPosition);
@@ -254,6 +261,51 @@ public class CookAndFeedTests
         Assert.Equal(MainSceneClass.Enum_Environment.Fridge, hub.ECurEnv);
     }
 
+    // Only a meal empties the plate: a piece left in play, or the last one thrown away, says nothing.
+    [Fact]
+    public void ThePlateIsEmptyOnceTheLastPieceInPlayIsEaten()
+    {
+        var f = new FoodFixture(4);
+        var emptied = 0;
+        f.Manager.PlateEmptied += () => emptied++;
+        var food = f.Food("Apple");
+        var first = f.Take(food, -5f, 2f);
+        var second = f.Take(food, -5f, 2f);
+        first.iScore = second.iScore = 3;
+        var never = f.Take(f.Food("Sausage", preference: new int[6]), -5f, 2f);
+        never.iScore = 1;
+
+        f.Manager.TryFeed(first);
+        f.Seconds(0.7f);
+        Assert.Equal(0, emptied);
+        Assert.Equal(FeedOutcome.ThrownAway, f.Manager.TryFeed(never).Outcome);
+        f.Manager.TryFeed(second);
+        f.Seconds(0.55f);
+        Assert.Equal(0, emptied);
+        f.Seconds(0.1f);
+        Assert.Equal(1, emptied);
+        f.Seconds(1f);
+        Assert.Equal(1, emptied);
+    }
+
+    // The scroll back waits on the food manager's node: a hub put away and shown again meanwhile still goes.
+    [Fact]
+    public void TheScrollToTheFridgeOutlivesAVisitToAStation()
+    {
+        var f = new FoodFixture(3);
+        var hub = f.Runtime.CreateNode(MainSceneClass.NodeName).AddComponent<MainSceneClass>();
+        var ic = f.Take(f.Food("Apple"), -5f, 2f);
+        ic.iScore = 3;
+
+        f.Manager.TryFeed(ic);
+        f.Seconds(0.7f);
+        hub.Node.SetActive(false);
+        f.Seconds(1f);
+        hub.Node.SetActive(true);
+        f.Seconds(1.6f);
+        Assert.Equal(MainSceneClass.Enum_Environment.Fridge, hub.ECurEnv);
+    }
+
     [Theory]
     [InlineData("part", "root")]
     [InlineData("root", "part1")]
@@ -273,7 +325,7 @@ public class CookAndFeedTests
         foreach (var p in byName.Values) p.iScore = 3;
         f.Manager.SetLastGrabbedFood(byName[fed]);
 
-        Assert.True(f.Manager.TryFeed(byName[fed]));
+        Assert.True(f.Manager.TryFeed(byName[fed]).Reached);
 
         Assert.Same(byName[next], f.Manager.IC_LastGrabbedFood);
     }
@@ -287,7 +339,7 @@ public class CookAndFeedTests
         var fed = f.Take(food, -5f, 2f);
         fed.iScore = 3;
         f.Manager.SetLastGrabbedFood(held);
-        Assert.True(f.Manager.TryFeed(fed));
+        Assert.True(f.Manager.TryFeed(fed).Reached);
         Assert.Same(held, f.Manager.IC_LastGrabbedFood);
     }
 

@@ -59,6 +59,33 @@ public class EatingTests
         Assert.False(guest.bBusy);
     }
 
+    // The controller plays out the food manager's decision: the bite's kind is the result's (a piece of score 4
+    // fed as a dislike chews as a dislike); a thrown-away piece ends the guest's wait as a bite does.
+    public static TheoryData<FeedOutcome, Verdict, int, string?, bool> Feeds => new()
+    {
+        { FeedOutcome.Eaten, Verdict.Love, 4, P.ChewLove, true },
+        { FeedOutcome.Eaten, Verdict.Dislike, 4, P.ChewDislike, true },
+        { FeedOutcome.Eaten, Verdict.OverSeasoned, 4, P.ChewHate, true },
+        { FeedOutcome.Refused, Verdict.Hate, 1, P.Hate, false },
+        { FeedOutcome.ThrownAway, Verdict.Never, 1, P.Hate, true },
+        { FeedOutcome.NotFed, Verdict.Love, 4, null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Feeds))]
+    public void A_feed_is_acted_out_from_its_result(FeedOutcome outcome, Verdict kind, int score, string? param, bool doneWaiting)
+    {
+        var (f, guest, anim) = Seated(GameControllerClass.eCharacters.Girl);
+        guest.bHasEaten = false;
+        guest.bBusy = false;
+        var piece = Food(f, score);
+        f.Gcc.Fed(new Feeding(outcome, outcome == FeedOutcome.NotFed ? null : piece, kind));
+        Assert.Equal(param, f.Gcc.sLastFoodReaction);
+        if (param != null) Assert.True(anim.GetBool(param));
+        Assert.Equal(param != null, guest.bBusy);
+        Assert.Equal(doneWaiting, guest.bHasEaten);
+    }
+
     [Theory]
     [InlineData(0.05f, 0.15f)]
     [InlineData(0.2f, 0.25f)]
