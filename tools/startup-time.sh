@@ -2,7 +2,8 @@
 # Start-up figures: seconds from process start to the first title frame and to the play button taking taps,
 # over repeated runs of the Release build, in the window under Xvfb (1280 x 720) and headless; beside them a
 # bare Raylib-cs window program (tools/BareWindow) started the same way, in turns with the game's window
-# runs, and the ratio of the medians.
+# runs, and the ratio of the medians; then the median of each start-up split of the window runs (where the
+# time before the first title frame goes: the moments StartupSplits marks, and the GC's pauses).
 # Usage: tools/startup-time.sh [RUNS]   (run from the repository root; builds Release first)
 set -euo pipefail
 runs=${1:-5}
@@ -18,11 +19,12 @@ first() { grep -o "$1 [0-9.]*" | awk '{print $NF}'; }
 median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {printf "%.3f", a[int((NR+1)/2)]}'; }
 
 # One window run of the game and one of the bare program, in turns, so that the load falls on both alike.
-titles=() buttons=() bares=()
+titles=() buttons=() bares=() splits=()
 for _ in $(seq "$runs"); do
   out=$(KIVO_VERBOSE=1 "${xvfb[@]}" dotnet "$dll" --frames 300 --settings "$settings" 2>&1 || true)
   titles+=("$(first 'first title frame' <<<"$out")")
   buttons+=("$(first 'play button ready' <<<"$out")")
+  splits+=("$(grep -o 'Startup: splits .*' <<<"$out" | sed 's/^Startup: splits //')")
   out=$("${xvfb[@]}" dotnet "$bare" --frames 300 2>&1 || true)
   bares+=("$(first 'first title frame' <<<"$out")")
 done
@@ -30,6 +32,18 @@ printf 'window: title %s | button %s\n' "${titles[*]}" "${buttons[*]}"
 printf 'bare window: first frame %s\n' "${bares[*]}"
 t=$(median "${titles[@]}"); b=$(median "${bares[@]}"); p=$(median "${buttons[@]}")
 printf 'window: median to title %s s, to the play button %s s; bare window %s s; ratio %s\n' "$t" "$p" "$b" "$(awk -v t="$t" -v b="$b" 'BEGIN {printf "%.2f", t / b}')"
+
+# Each split's median over the runs, in the order marked: "main 0.054, runtime 0.115, …; GC pauses 0.108 s".
+printf '%s\n' "${splits[@]}" | awk '
+  { sub(/ s$/, ""); sub(/; /, ", "); n = split($0, parts, ", ")
+    for (i = 1; i <= n; i++) { m = split(parts[i], w, " "); v = w[m]; k = parts[i]; sub(/ [0-9.]+$/, "", k)
+      if (!(k in count)) order[++keys] = k; vals[k, ++count[k]] = v } }
+  END { line = "window splits (median s after process start):"
+    for (j = 1; j <= keys; j++) { k = order[j]; c = count[k]
+      for (a = 1; a <= c; a++) x[a] = vals[k, a]
+      for (a = 1; a <= c; a++) for (b = a + 1; b <= c; b++) if (x[b] < x[a]) { t = x[a]; x[a] = x[b]; x[b] = t }
+      line = line sprintf(" %s %.3f%s", k, x[int((c + 1) / 2)], j < keys ? "," : "") }
+    print line }'
 
 headless=()
 for _ in $(seq "$runs"); do

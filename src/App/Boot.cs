@@ -32,6 +32,7 @@ public static class Boot
     {
         rt.Scenes.Load(0);
         StartupTimer.Attach(rt);
+        StartupSplits.Mark("start scene");
     }
 
     /// <summary>Loads the start scene, or the engine demo when asked for.</summary>

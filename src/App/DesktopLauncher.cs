@@ -13,14 +13,17 @@ namespace Kivo.App;
 public static class DesktopLauncher
 {
     /// <summary>The window as the game opens it: size, full screen, the game's icon.</summary>
-    public static DesktopHostOptions HostOptions(AppOptions o, bool counted) => new()
+    public static DesktopHostOptions HostOptions(AppOptions o, bool counted) =>
+        HostOptions(o, counted, Kivo.Content.AppIcon.WindowSizes.Select(Kivo.Content.AppIcon.Texture).ToList());
+
+    private static DesktopHostOptions HostOptions(AppOptions o, bool counted, List<Texture2D> icons) => new()
     {
         Width = o.Width,
         Height = o.Height,
         Fullscreen = o.Fullscreen,
         FixedClock = counted,
         InputFromScript = o.PlayScript != null,
-        Icons = Kivo.Content.AppIcon.WindowSizes.Select(Kivo.Content.AppIcon.Texture).ToList(),
+        Icons = icons,
     };
 
     public static int Run(AppOptions o)
@@ -29,15 +32,18 @@ public static class DesktopLauncher
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return Headless(o, "There is no display (DISPLAY is not set)");
 
+        // The window's icons are painted on workers while the runtime is made.
+        var icons = Task.Run(() => Kivo.Content.AppIcon.WindowSizes.Select(Kivo.Content.AppIcon.Texture).ToList());
         var rt = Boot.CreateRuntime(o);
         rt.Log.Sink = ConsoleSink.Write;
+        StartupSplits.Mark("runtime");
         // A script or a counted run keeps the frame clock (one frame of game time per rendered frame); only
         // a script brings its own input. Nothing else differs from a person's run.
         var counted = o.PlayScript != null || o.ScreenshotPath != null || o.Frames != null;
         DesktopHost host;
         try
         {
-            host = new DesktopHost(rt, HostOptions(o, counted));
+            host = new DesktopHost(rt, HostOptions(o, counted, icons.Result));
         }
         catch (WindowUnavailableException e)
         {
@@ -52,6 +58,7 @@ public static class DesktopLauncher
         // follow is logged instead (the one other difference, see docs/PLAYSCRIPTS.md).
         if (!counted && Kivo.Companion.DesktopCompanion.Of(rt) is { } native) native.Browser = new Kivo.Companion.SystemBrowser(rt.Log);
 
+        StartupSplits.Mark("window");
         using (host)
         {
             if (o.RecordAudioPath != null && !HeadlessSound.StartRecording(host.Audio, o.RecordAudioPath, rt)) return 1;

@@ -97,6 +97,20 @@ public class MomentTests
     }
 
     [Fact]
+    public void Scene_building_is_told_between_the_old_scene_going_and_the_new_one_being_built()
+    {
+        var s = new TestScene();
+        var journal = new List<string>();
+        s.Runtime.Scenes.Register(0, rt => rt.CreateNode("old"));
+        s.Runtime.Scenes.Register(1, rt => { journal.Add("build"); rt.CreateNode("new"); });
+        s.Runtime.Scenes.Load(0);
+        s.Runtime.Scenes.SceneBuilding += i => journal.Add($"building {i}, old {(s.Runtime.Find("old") == null ? "gone" : "there")}");
+        s.Runtime.Scenes.SceneLoaded += i => journal.Add($"loaded {i}");
+        s.Runtime.Scenes.Load(1);
+        Assert.Equal(new[] { "building 1, old gone", "build", "loaded 1" }, journal);
+    }
+
+    [Fact]
     public void Destroy_runs_deactivate_then_destroy_and_removes_node()
     {
         var s = new TestScene();

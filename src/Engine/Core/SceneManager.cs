@@ -21,6 +21,9 @@ public sealed class SceneManager
 
     public IReadOnlyList<Node> Roots => _roots;
 
+    /// <summary>Raised when a scene's build begins, after the old scene is gone.</summary>
+    public event Action<int>? SceneBuilding;
+
     /// <summary>Raised after a scene has been built and its moments have run.</summary>
     public event Action<int>? SceneLoaded;
 
@@ -63,6 +66,7 @@ public sealed class SceneManager
             if (!r.KeepAcrossLoads) _rt.Destroy(r);
         ActiveSceneIndex = index;
         var before = _roots.ToArray();
+        SceneBuilding?.Invoke(index);
         using (_rt.Lifecycle.Suspend())
         {
             try { builder(_rt); }
