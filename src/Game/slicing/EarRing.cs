@@ -137,11 +137,14 @@ internal static class EarRing
         }
     }
 
-    // Whether a remaining corner that is not convex lies in the ear u, v, w (on its rim counts). Corners found
-    // convex on the way are dropped from the list; one that turns reflex again is listed again.
+    // Whether a remaining corner that is not convex lies in the ear u, v, w (on its rim counts); one outside the
+    // ear's bounding box does not. Corners found convex on the way are dropped from the list; one that turns
+    // reflex again is listed again.
     private static bool Blocked(Vector2[] points, int u, int v, int w, bool[] convex, bool[] listed, int[] blockers, ref int listedCount)
     {
         Vector2 A = points[u], B = points[v], C = points[w];
+        var low = Vector2.Min(A, Vector2.Min(B, C));
+        var high = Vector2.Max(A, Vector2.Max(B, C));
         for (var i = 0; i < listedCount; i++)
         {
             var k = blockers[i];
@@ -153,6 +156,7 @@ internal static class EarRing
             }
             if (k == u || k == w) continue;
             var P = points[k];
+            if (P.X < low.X || P.X > high.X || P.Y < low.Y || P.Y > high.Y) continue;
             if (KeenSlice.InsideTriangle(A.X, A.Y, B.X, B.Y, C.X, C.Y, P.X, P.Y)) return true;
         }
         return false;

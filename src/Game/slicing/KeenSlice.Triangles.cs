@@ -178,10 +178,11 @@ public sealed partial class KeenSlice
             var cx = cellOf(S.X, out var x0, out var x1);
             var cy = cellOf(S.Y, out var y0, out var y1);
             var cz = cellOf(S.Z, out var z0, out var z1);
-            match = nearestEarlierAt(S, cx, x0, x1, cy, y0, y1, cz, z0, z1, sums, _scratch.weldCells, next);
-            var cell = cellKey(cx, cy, cz);
-            next[j] = _scratch.weldCells.Find(cell);
-            _scratch.weldCells.Set(cell, j);
+            // The point joins its cell's chain first; the chain it was put in front of is the cell's earlier points.
+            next[j] = _scratch.weldCells.Exchange(cellKey(cx, cy, cz), j);
+            match = (x0 | x1 | y0 | y1 | z0 | z1) == 0
+                ? nearestInChain(S, next[j], -1, sums, next)
+                : nearestEarlierAt(S, j, cx, x0, x1, cy, y0, y1, cz, z0, z1, sums, _scratch.weldCells, next);
         }
         else
         {
@@ -223,20 +224,31 @@ public sealed partial class KeenSlice
     // of more than one cell. That only adds candidates: each is still checked by its exact distance.
     private static long cellKey(long x, long y, long z) => (x * 73856093L) ^ (y * 19349663L) ^ (z * 83492791L);
 
-    // The latest earlier cut point whose pair sum lies within the weld distance of S, or −1.
-    private static int nearestEarlierAt(Vector3 S, long cx, int x0, int x1, long cy, int y0, int y1, long cz, int z0, int z1, Vector3[] sums, WeldTable cells, int[] next)
+    // The latest earlier cut point j whose pair sum lies within the weld distance of S, or −1, in the cells
+    // around the point's own (which j has already joined).
+    private static int nearestEarlierAt(Vector3 S, int j, long cx, int x0, int x1, long cy, int y0, int y1, long cz, int z0, int z1, Vector3[] sums, WeldTable cells, int[] next)
     {
         var best = -1;
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         for (var z = z0; z <= z1; z++)
         {
-            // Chains run from the latest entry back, so the first match is the latest in this chain.
-            for (var k = cells.Find(cellKey(cx + x, cy + y, cz + z)); k > best; k = next[k])
-            {
-                var o = sums[k] - S;
-                if ((o.X * o.X + o.Y * o.Y) + o.Z * o.Z < WeldDistanceSquared) { best = k; break; }
-            }
+            var k = cells.Find(cellKey(cx + x, cy + y, cz + z));
+            if (k == j) k = next[j];
+            best = nearestInChain(S, k, best, sums, next);
+        }
+        return best;
+    }
+
+    // Chains run from the latest entry back, so the first match is the latest in the chain; only entries later
+    // than best are looked at.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int nearestInChain(Vector3 S, int k, int best, Vector3[] sums, int[] next)
+    {
+        for (; k > best; k = next[k])
+        {
+            var o = sums[k] - S;
+            if ((o.X * o.X + o.Y * o.Y) + o.Z * o.Z < WeldDistanceSquared) return k;
         }
         return best;
     }

@@ -42,6 +42,21 @@ internal sealed class WeldTable
         }
     }
 
+    /// <summary>Files <paramref name="value"/> under <paramref name="key"/> and returns what was filed there before, or −1.</summary>
+    public int Exchange(long key, int value)
+    {
+        for (var i = Hash(key) & _mask; ; i = (i + 1) & _mask)
+        {
+            var s = _slots[i];
+            if (s == -1 || _keys[i] == key)
+            {
+                _slots[i] = value;
+                _keys[i] = key;
+                return s;
+            }
+        }
+    }
+
     /// <summary>Files <paramref name="value"/> under <paramref name="key"/>, replacing what was there.</summary>
     public void Set(long key, int value)
     {

@@ -362,17 +362,21 @@ public static class PlainCut
         return true;
     }
 
-    // An ear: a convex corner with no remaining corner that is not convex inside it (or on its rim).
+    // An ear: a convex corner with no remaining corner that is not convex inside it (or on its rim) and within
+    // its bounding box.
     private static bool EarAmongNotConvex(Vector2[] contour, int u, int v, int w, List<int> V)
     {
         Vector2 A = contour[V[u]], B = contour[V[v]], C = contour[V[w]];
         if (!KeenSlice.IsConvexCorner(A, B, C)) return false;
+        var low = Vector2.Min(A, Vector2.Min(B, C));
+        var high = Vector2.Max(A, Vector2.Max(B, C));
         var n = V.Count;
         for (var p = 0; p < n; p++)
         {
             if (p == u || p == v || p == w) continue;
             var P = contour[V[p]];
             if (KeenSlice.IsConvexCorner(contour[V[(p + n - 1) % n]], P, contour[V[(p + 1) % n]])) continue;
+            if (P.X < low.X || P.X > high.X || P.Y < low.Y || P.Y > high.Y) continue;
             if (KeenSlice.InsideTriangle(A.X, A.Y, B.X, B.Y, C.X, C.Y, P.X, P.Y)) return false;
         }
         return true;
