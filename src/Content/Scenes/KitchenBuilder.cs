@@ -56,6 +56,10 @@ public static class KitchenBuilder
         // Only its extent is used: food is clamped inside it, nothing collides with it.
         box.Enabled = false;
 
+        KitchenStillParts.Trim(camNode.Forward, new[] { "Door Pivot" },
+            fridge.Node, kitchenWall.FindChild("Counter"), root.FindChild("Lamp"), root.FindChild("Utensil Rail"),
+            root.FindChild(GuestBuilder.GroupName)?.FindChild(GuestTable.Name), plate);
+
         var steam = root.CreateChild(MainSceneClass.SteamPersistentName);
         PersistentSteam(steam);
 

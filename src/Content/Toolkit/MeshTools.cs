@@ -101,7 +101,13 @@ public static class MeshTools
     /// Signed volume enclosed by the triangles (positive when they face outwards), worked out in double
     /// precision so that the thin slivers a cut leaves still add up to the whole.
     /// </summary>
-    public static double Volume(Mesh mesh)
+    public static double Volume(Mesh mesh) => Volume(mesh, Vector3.Zero);
+
+    /// <summary>
+    /// The same measured from <paramref name="origin"/>: for a closed surface it is the same, for an open one
+    /// it says which way the surface is wound around that point.
+    /// </summary>
+    public static double Volume(Mesh mesh, Vector3 origin)
     {
         var v = mesh.Vertices;
         var sum = 0.0;
@@ -110,7 +116,7 @@ public static class MeshTools
             var t = mesh.GetTriangles(s);
             for (var i = 0; i + 2 < t.Length; i += 3)
             {
-                Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+                Vector3 a = v[t[i]] - origin, b = v[t[i + 1]] - origin, c = v[t[i + 2]] - origin;
                 sum += (double)a.X * ((double)b.Y * c.Z - (double)b.Z * c.Y)
                      - (double)a.Y * ((double)b.X * c.Z - (double)b.Z * c.X)
                      + (double)a.Z * ((double)b.X * c.Y - (double)b.Y * c.X);

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Kivo.Engine;
+
+namespace Kivo.Content;
+
+/// <summary>
+/// Leaves out the triangles of a mesh that an orthographic camera never sees from the front. A closed opaque
+/// surface seen from outside shows only its front faces (every view ray enters it through one before it can
+/// meet a back face), so the faces turned away from the camera, or edge-on to it, add triangles and no pixels.
+/// For a part that turns while it plays, <c>tiltDegrees</c> keeps every face that a turn of at most that
+/// much could bring round to face the camera.
+/// </summary>
+public static class FacingTrim
+{
+    // Faces closer than this to edge-on (as a share of their own size) cover no pixel: they go as well.
+    private const float EdgeOn = 1e-4f;
+
+    /// <summary>
+    /// The mesh without the faces that look away from a camera looking along <paramref name="viewDirection"/>
+    /// (world space) while the mesh is placed by <paramref name="toWorld"/>; the mesh itself when every face
+    /// stays, or when it has no normals of its own (the renderer would derive them from the whole surface).
+    /// </summary>
+    public static Mesh Trim(Mesh mesh, Matrix4x4 toWorld, Vector3 viewDirection, float tiltDegrees = 0f)
+    {
+        var pos = mesh.Vertices;
+        if (mesh.Normals.Length != pos.Length || pos.Length == 0) return mesh;
+        var view = Vector3.Normalize(viewDirection);
+        // A face turned by at most the tilt can come to face the camera when its normal is within 90° + tilt of
+        // the way toward the camera.
+        var limit = tiltDegrees > 0f ? MathF.Sin(MathF.Min(tiltDegrees, 90f) * MathF.PI / 180f) : -EdgeOn;
+        var world = new Vector3[pos.Length];
+        for (var i = 0; i < pos.Length; i++) world[i] = Vector3.Transform(pos[i], toWorld);
+        // A surface wound inside out shows its back faces where it should show its front (it is drawn from
+        // both sides): then the faces wound toward the camera are the hidden ones. A flat sheet has no
+        // inside to hide faces in, so it stays whole.
+        var volume = MeshTools.Volume(mesh, mesh.Bounds.Center);
+        var size = mesh.Bounds.Size;
+        if (MathF.Abs((float)volume) <= 1e-3f * size.X * size.Y * size.Z) return mesh;
+        if (toWorld.GetDeterminant() < 0f) volume = -volume;
+        if (volume < 0) view = -view;
+
+        var kept = new List<int>[mesh.SubMeshCount];
+        var dropped = 0;
+        for (var s = 0; s < kept.Length; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            var list = kept[s] = new List<int>(tris.Length);
+            for (var t = 0; t + 2 < tris.Length; t += 3)
+            {
+                int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+                // Our front faces wind clockwise on screen: this cross product points toward the camera.
+                var f = Vector3.Cross(world[b] - world[a], world[c] - world[a]);
+                var length = f.Length();
+                if (length > 0f && Vector3.Dot(f, view) >= limit * length) { dropped++; continue; }
+                list.Add(a); list.Add(b); list.Add(c);
+            }
+        }
+        return dropped == 0 ? mesh : Compact(mesh, kept);
+    }
+
+    /// <summary>A new mesh holding only the vertices the kept triangles use, in their old order.</summary>
+    private static Mesh Compact(Mesh mesh, List<int>[] kept)
+    {
+        var used = new bool[mesh.VertexCount];
+        foreach (var list in kept)
+            foreach (var i in list) used[i] = true;
+        var map = new int[used.Length];
+        var order = new List<int>();
+        for (var i = 0; i < used.Length; i++)
+            if (used[i]) { map[i] = order.Count; order.Add(i); }
+
+        T[] Pick<T>(T[] source) => source.Length == mesh.VertexCount ? order.Select(i => source[i]).ToArray() : Array.Empty<T>();
+        var trimmed = new Mesh(mesh.Name)
+        {
+            Vertices = Pick(mesh.Vertices),
+            Uv = Pick(mesh.Uv),
+            Colors = Pick(mesh.Colors),
+            Normals = Pick(mesh.Normals),
+            SubMeshCount = kept.Length,
+        };
+        for (var s = 0; s < kept.Length; s++) trimmed.SetTriangles(kept[s].Select(i => map[i]).ToArray(), s);
+        trimmed.RecalculateBounds();
+        return trimmed;
+    }
+}
