@@ -101,8 +101,13 @@ public sealed partial class SlicingSceneClass
         var cam = Camera;
         var slicer = TS_KeenSlice;
         if (cam == null || slicer == null) return;
+        CutFaceTurn.FinishOn(target);
         var pieces = slicer.VendrelSplitByLine(target, cam, V3SliceFingerStart, fingerEnd);
         if (pieces.Length < 2) return;
+        // The cut plane holds the view direction, so each half is turned to show its cut face.
+        var lineStart = cam.ScreenPointToRay(V3SliceFingerStart).GetPoint(10f);
+        var lineEnd = cam.ScreenPointToRay(fingerEnd).GetPoint(10f);
+        foreach (var piece in pieces) CutFaceTurn.Begin(piece, lineStart, lineEnd, CutFaceTurn.InsideRegionsOf(piece, slicer.infills));
 
         IC_LastTarget = target;
         var rng = Runtime.Random;
