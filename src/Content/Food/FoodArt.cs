@@ -11,6 +11,8 @@ public sealed class FoodArt
 {
     private const int SkinSize = 160;
     private const int InsideSize = 64;
+    // Cut faces are seen face-on and large, so their pictures carry finer detail than a bowl's.
+    private const int CrossSectionSize = 128;
 
     private static readonly Lazy<FoodArt> Made = new(() => new FoodArt(), LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -45,7 +47,7 @@ public sealed class FoodArt
             // Unpainted pixels carry the food's colour (transparent), so the rim and the side wall never turn pale.
             var under = kind.Raw with { A = 0f };
             AddPicture(kind.Name, outline, kind.Skin, SkinSize, under);
-            AddPicture(kind.Name + FoodLibrary.InsideSuffix, outline, kind.Inside, InsideSize, under);
+            AddPicture(kind.Name + FoodLibrary.InsideSuffix, FoodShapes.CrossSection(), kind.Inside, CrossSectionSize, under);
             var bowl = FoodShapes.Bowl();
             AddPicture(kind.Name + FoodLibrary.MixedSuffix, bowl, FoodShapes.BowlSkin(kind.Raw), InsideSize * 2, FoodShapes.C(70, 140, 210, 0f));
             AddPicture(kind.Name + FoodLibrary.MixedSuffix + FoodLibrary.InsideSuffix, bowl, FoodShapes.Puree(kind.Raw), InsideSize, under);

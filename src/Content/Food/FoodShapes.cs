@@ -12,6 +12,24 @@ public static class FoodShapes
 
     private static Vector2[] Smooth(params Vector2[] pts) => Outline.Smooth(pts, 8);
 
+    /// <summary>
+    /// The outline every inside picture is painted in: a rounded square half a unit each way from the middle.
+    /// A cut face is fitted into the picture along the cut and across it, so the picture is a cross-section
+    /// with the food's skin round its edge.
+    /// </summary>
+    public static Vector2[] CrossSection()
+    {
+        var pts = new Vector2[48];
+        for (var i = 0; i < pts.Length; i++)
+        {
+            var a = i / (float)pts.Length * MathF.Tau;
+            float c = MathF.Cos(a), s = MathF.Sin(a);
+            // A superellipse: round enough for a face's domed side, square enough to fill its corners.
+            pts[i] = new Vector2(0.5f * MathF.Sign(c) * MathF.Pow(MathF.Abs(c), 0.5f), 0.5f * MathF.Sign(s) * MathF.Pow(MathF.Abs(s), 0.5f));
+        }
+        return pts;
+    }
+
     // ---- tomato ----
 
     public static Vector2[] Tomato()
@@ -37,17 +55,18 @@ public static class FoodShapes
 
     public static void TomatoInside(FoodPaint p)
     {
-        p.Body(C(244, 96, 80), C(226, 64, 56), 0f);
-        for (var i = 0; i < 3; i++)
+        p.Body(C(240, 80, 66), C(222, 58, 50), 0f);
+        p.Rim(C(196, 30, 36), 0.045f);
+        for (var i = 0; i < 4; i++)
         {
-            var a = i / 3f * MathF.Tau + 0.5f;
-            var x = MathF.Cos(a) * 0.26f;
-            var y = MathF.Sin(a) * 0.26f;
-            p.Fill(p.Ellipse(x, y, 0.2f, 0.14f, a * Mathf.Rad2Deg), C(250, 160, 130));
+            var a = i / 4f * MathF.Tau + 0.4f;
+            var x = MathF.Cos(a) * 0.22f;
+            var y = MathF.Sin(a) * 0.22f;
+            p.Fill(p.Ellipse(x, y, 0.14f, 0.1f, a * Mathf.Rad2Deg + 90f), C(255, 150, 120));
             for (var k = -1; k <= 1; k++)
-                p.Fill(p.Ellipse(x + MathF.Cos(a + 1.57f) * k * 0.08f, y + MathF.Sin(a + 1.57f) * k * 0.08f, 0.03f, 0.02f, a * Mathf.Rad2Deg), C(255, 226, 140));
+                p.Fill(p.Ellipse(x + MathF.Cos(a + 1.57f) * k * 0.06f, y + MathF.Sin(a + 1.57f) * k * 0.06f, 0.022f, 0.034f, a * Mathf.Rad2Deg), C(255, 226, 130));
         }
-        p.Fill(p.Circle(0f, 0f, 0.09f), C(252, 190, 160));
+        p.Fill(p.Circle(0f, 0f, 0.08f), C(252, 186, 156));
     }
 
     // ---- carrot ----
@@ -69,9 +88,16 @@ public static class FoodShapes
 
     public static void CarrotInside(FoodPaint p)
     {
-        p.Body(C(255, 150, 50), C(245, 120, 30), 0f);
-        p.Fill(p.Ellipse(0f, 0f, 0.5f, 0.55f), C(255, 182, 90));
-        p.Fill(p.Ellipse(0f, 0f, 0.28f, 0.3f), C(255, 204, 120));
+        p.Body(C(250, 134, 36), C(238, 112, 24), 0f);
+        p.Rim(C(222, 96, 16), 0.04f);
+        p.Fill(p.Circle(0f, 0f, 0.36f), C(255, 160, 60));
+        p.Fill(p.Circle(0f, 0f, 0.3f), C(255, 146, 44));
+        p.Fill(p.Circle(0f, 0f, 0.18f), C(255, 196, 100));
+        for (var i = 0; i < 10; i++)
+        {
+            var a = i / 10f * MathF.Tau;
+            p.Fill(p.Path(0.008f, V(MathF.Cos(a) * 0.06f, MathF.Sin(a) * 0.06f), V(MathF.Cos(a) * 0.17f, MathF.Sin(a) * 0.17f)), C(255, 214, 140, 0.8f));
+        }
     }
 
     // ---- potato ----
@@ -93,8 +119,10 @@ public static class FoodShapes
 
     public static void PotatoInside(FoodPaint p)
     {
-        p.Body(C(250, 232, 165), C(240, 212, 130), 0f);
-        p.Fill(p.Ellipse(0f, 0f, 0.45f, 0.3f), C(252, 240, 190, 0.7f));
+        p.Body(C(252, 236, 168), C(244, 218, 136), 0f);
+        p.Rim(C(176, 124, 70), 0.03f);
+        p.Fill(p.Ellipse(0f, 0f, 0.34f, 0.3f), C(253, 242, 190, 0.8f));
+        p.Speckle(10, 0.01f, 0.018f, C(236, 210, 130, 0.6f), 5, 0.1f);
     }
 
     // ---- apple ----
@@ -126,13 +154,15 @@ public static class FoodShapes
 
     public static void AppleInside(FoodPaint p)
     {
-        p.Body(C(253, 244, 214), C(246, 232, 190), 0f);
-        p.Fill(p.Ellipse(0f, 0f, 0.2f, 0.3f), C(240, 226, 170));
+        p.Body(C(254, 246, 216), C(246, 232, 190), 0f);
+        p.Rim(C(214, 40, 46), 0.045f);
+        p.Canvas.Fill(p.In(Shape.Star(p.P(0f, 0f), 5, p.S(0.24f), p.S(0.1f))), C(236, 224, 168));
         for (var i = 0; i < 5; i++)
         {
             var a = i / 5f * MathF.Tau + 1.57f;
-            p.Fill(p.Ellipse(MathF.Cos(a) * 0.1f, MathF.Sin(a) * 0.12f, 0.025f, 0.045f, a * Mathf.Rad2Deg + 90f), C(110, 66, 30));
+            p.Fill(p.Ellipse(MathF.Cos(a) * 0.13f, MathF.Sin(a) * 0.13f, 0.028f, 0.05f, a * Mathf.Rad2Deg + 90f), C(104, 60, 28));
         }
+        p.Fill(p.Circle(0f, 0f, 0.03f), C(214, 196, 140));
     }
 
     // ---- banana ----
@@ -152,11 +182,14 @@ public static class FoodShapes
 
     public static void BananaInside(FoodPaint p)
     {
-        p.Body(C(255, 246, 214), C(250, 234, 180), 0f);
-        for (var i = 0; i < 6; i++)
+        p.Body(C(255, 246, 212), C(250, 234, 178), 0f);
+        p.Rim(C(250, 214, 60), 0.035f);
+        p.Fill(p.Circle(0f, 0f, 0.15f), C(248, 232, 180));
+        for (var i = 0; i < 3; i++)
         {
-            var a = i / 6f * MathF.Tau;
-            p.Fill(p.Circle(MathF.Cos(a) * 0.12f, MathF.Sin(a) * 0.12f, 0.02f), C(150, 110, 60, 0.8f));
+            var a = i / 3f * MathF.Tau + 1.57f;
+            p.Fill(p.Path(0.01f, V(0f, 0f), V(MathF.Cos(a) * 0.14f, MathF.Sin(a) * 0.14f)), C(236, 214, 160));
+            p.Fill(p.Circle(MathF.Cos(a + 1.05f) * 0.08f, MathF.Sin(a + 1.05f) * 0.08f, 0.018f), C(140, 100, 56, 0.85f));
         }
     }
 
@@ -175,14 +208,17 @@ public static class FoodShapes
 
     public static void LemonInside(FoodPaint p)
     {
-        p.Body(C(255, 252, 220), C(255, 246, 200), 0f);
-        p.Fill(p.Ellipse(0f, 0f, 0.5f, 0.36f), C(255, 236, 110));
-        for (var i = 0; i < 8; i++)
+        p.Body(C(255, 252, 224), C(255, 246, 204), 0f);
+        p.Rim(C(255, 214, 40), 0.05f);
+        p.Fill(p.Circle(0f, 0f, 0.39f), C(255, 232, 96));
+        for (var i = 0; i < 9; i++)
         {
-            var a = i / 8f * MathF.Tau;
-            p.Fill(p.Path(0.016f, V(0f, 0f), V(MathF.Cos(a) * 0.5f, MathF.Sin(a) * 0.36f)), C(255, 250, 215));
+            var a = i / 9f * MathF.Tau;
+            p.Fill(p.Path(0.014f, V(0f, 0f), V(MathF.Cos(a) * 0.4f, MathF.Sin(a) * 0.4f)), C(255, 250, 218));
+            var b = a + MathF.PI / 9f;
+            p.Fill(p.Ellipse(MathF.Cos(b) * 0.25f, MathF.Sin(b) * 0.25f, 0.05f, 0.02f, b * Mathf.Rad2Deg), C(255, 244, 160, 0.8f));
         }
-        p.Fill(p.Circle(0f, 0f, 0.05f), C(255, 250, 215));
+        p.Fill(p.Circle(0f, 0f, 0.05f), C(255, 250, 218));
     }
 
     // ---- bread ----
@@ -202,8 +238,9 @@ public static class FoodShapes
 
     public static void BreadInside(FoodPaint p)
     {
-        p.Body(C(255, 240, 205), C(246, 222, 172), 0f);
-        p.Speckle(40, 0.012f, 0.03f, C(222, 186, 130, 0.7f), 9);
+        p.Body(C(255, 240, 204), C(246, 222, 172), 0f);
+        p.Rim(C(196, 120, 52), 0.07f);
+        p.Speckle(46, 0.01f, 0.03f, C(222, 186, 130, 0.75f), 9, 0.1f);
     }
 
     // ---- cheese ----
@@ -226,9 +263,13 @@ public static class FoodShapes
 
     public static void CheeseInside(FoodPaint p)
     {
-        p.Body(C(255, 226, 100), C(250, 204, 70), 0f);
-        foreach (var (x, y, r) in new[] { (-0.3f, 0.1f, 0.1f), (0.25f, -0.15f, 0.08f), (0.1f, 0.25f, 0.05f) })
-            p.Fill(p.Circle(x, y, r), C(236, 176, 40));
+        p.Body(C(255, 224, 96), C(250, 204, 70), 0f);
+        p.Rim(C(236, 178, 40), 0.03f);
+        foreach (var (x, y, r) in new[] { (-0.22f, 0.16f, 0.11f), (0.2f, -0.14f, 0.09f), (0.16f, 0.24f, 0.06f), (-0.18f, -0.24f, 0.06f), (0.3f, 0.06f, 0.04f) })
+        {
+            p.Fill(p.Circle(x, y, r), C(232, 170, 36));
+            p.Fill(p.Circle(x + r * 0.2f, y - r * 0.2f, r * 0.75f), C(244, 190, 52));
+        }
     }
 
     // ---- eggs ----
@@ -254,8 +295,9 @@ public static class FoodShapes
 
     public static void EggInside(FoodPaint p)
     {
-        p.Body(C(255, 255, 252), C(244, 240, 232), 0f);
-        p.Fill(p.Circle(0f, -0.04f, 0.26f), Paint.Radial(p.P(0f, -0.04f), p.S(0.26f), C(255, 214, 80), C(255, 186, 40)));
+        p.Body(C(255, 255, 252), C(242, 238, 228), 0f);
+        p.Rim(C(236, 226, 206), 0.025f);
+        p.Fill(p.Circle(0f, 0f, 0.22f), Paint.Radial(p.P(0f, 0f), p.S(0.22f), C(255, 212, 76), C(255, 180, 36)));
     }
 
     public static Vector2[] BoiledEgg() => Outline.Transform(Egg(), new Vector2(0.94f, 0.94f), 0f, Vector2.Zero);
@@ -289,7 +331,8 @@ public static class FoodShapes
     public static void FriedEggInside(FoodPaint p)
     {
         p.Body(C(255, 255, 255), C(244, 240, 232), 0f);
-        p.Fill(p.Ellipse(0f, 0f, 0.2f, 0.12f), C(255, 190, 40));
+        p.Rim(C(236, 200, 140), 0.04f);
+        p.Fill(p.Ellipse(0f, 0.02f, 0.26f, 0.18f), C(255, 190, 40));
     }
 
     // ---- broccoli ----
@@ -311,9 +354,11 @@ public static class FoodShapes
 
     public static void BroccoliInside(FoodPaint p)
     {
-        p.Body(C(200, 232, 150), C(176, 216, 120), 0f);
-        p.Fill(p.Path(0.04f, V(0f, -0.5f), V(0f, 0f), V(-0.3f, 0.35f)), C(226, 244, 190));
-        p.Fill(p.Path(0.04f, V(0f, 0f), V(0.3f, 0.35f)), C(226, 244, 190));
+        p.Body(C(196, 230, 146), C(176, 216, 120), 0f);
+        p.Rim(C(110, 168, 60), 0.045f);
+        p.Fill(p.Path(0.05f, V(0f, -0.44f), V(0f, 0f), V(-0.24f, 0.28f)), C(226, 244, 190));
+        p.Fill(p.Path(0.05f, V(0f, 0f), V(0.24f, 0.28f)), C(226, 244, 190));
+        p.Fill(p.Path(0.035f, V(0f, 0f), V(0f, 0.34f)), C(226, 244, 190));
     }
 
     // ---- mushroom ----
@@ -335,7 +380,14 @@ public static class FoodShapes
     public static void MushroomInside(FoodPaint p)
     {
         p.Body(C(250, 240, 222), C(236, 222, 196), 0f);
-        for (var i = -3; i <= 3; i++) p.Fill(p.Path(0.012f, V(i * 0.08f, 0.05f), V(i * 0.16f, 0.3f)), C(200, 170, 130, 0.6f));
+        p.Rim(C(170, 120, 84), 0.045f);
+        p.Fill(p.Circle(0f, 0f, 0.38f), C(226, 204, 176));
+        for (var i = 0; i < 28; i++)
+        {
+            var a = i / 28f * MathF.Tau;
+            p.Fill(p.Path(0.007f, V(MathF.Cos(a) * 0.15f, MathF.Sin(a) * 0.15f), V(MathF.Cos(a) * 0.37f, MathF.Sin(a) * 0.37f)), C(140, 104, 76, 0.85f));
+        }
+        p.Fill(p.Circle(0f, 0f, 0.14f), C(250, 242, 226));
     }
 
     // ---- sausage ----
@@ -354,8 +406,9 @@ public static class FoodShapes
 
     public static void SausageInside(FoodPaint p)
     {
-        p.Body(C(240, 160, 150), C(226, 136, 126), 0f);
-        p.Speckle(22, 0.01f, 0.025f, C(255, 236, 230, 0.8f), 21);
+        p.Body(C(238, 158, 148), C(224, 134, 124), 0f);
+        p.Rim(C(184, 78, 46), 0.045f);
+        p.Speckle(26, 0.012f, 0.028f, C(255, 236, 230, 0.85f), 21, 0.08f);
     }
 
     // ---- fish ----
@@ -377,8 +430,10 @@ public static class FoodShapes
 
     public static void FishInside(FoodPaint p)
     {
-        p.Body(C(252, 228, 214), C(244, 206, 188), 0f);
-        for (var i = -2; i <= 2; i++) p.Fill(p.Path(0.012f, V(i * 0.2f - 0.08f, 0.3f), V(i * 0.2f + 0.04f, 0f), V(i * 0.2f - 0.08f, -0.3f)), C(236, 186, 166));
+        p.Body(C(252, 230, 216), C(244, 208, 190), 0f);
+        p.Rim(C(96, 160, 210), 0.035f);
+        for (var i = -2; i <= 2; i++) p.Fill(p.Path(0.014f, V(i * 0.16f - 0.06f, 0.3f), V(i * 0.16f + 0.04f, 0f), V(i * 0.16f - 0.06f, -0.3f)), C(236, 184, 164));
+        p.Fill(p.Circle(0f, 0.02f, 0.03f), C(255, 250, 240));
     }
 
     // ---- drumstick ----
@@ -399,8 +454,11 @@ public static class FoodShapes
 
     public static void DrumstickInside(FoodPaint p)
     {
-        p.Body(C(244, 208, 170), C(232, 186, 146), 0f);
-        p.Fill(p.Circle(0f, 0f, 0.12f), C(255, 250, 238));
+        p.Body(C(242, 206, 168), C(230, 184, 144), 0f);
+        p.Rim(C(214, 140, 60), 0.05f);
+        p.Fill(p.Circle(0f, 0f, 0.3f), C(236, 176, 150, 0.6f));
+        p.Fill(p.Circle(0f, 0f, 0.1f), C(255, 250, 238));
+        p.Fill(p.Circle(0f, 0f, 0.045f), C(200, 120, 110));
     }
 
     // ---- blended food in a bowl ----
