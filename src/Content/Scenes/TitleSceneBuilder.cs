@@ -117,7 +117,7 @@ public static class TitleSceneBuilder
             var sway = pivot.AddComponent<Animation>();
             sway.Clip = TitleClips.Sway("guestSway" + name, degrees, seconds);
             sway.PlayOnActivate = true;
-            parts.Add(("Guests/" + name, Vector3.One, 0.15f + 0.15f * i));
+            parts.Add(("Guests/" + name, Vector3.One, 0.08f + 0.1f * i));
         }
     }
 
@@ -153,7 +153,7 @@ public static class TitleSceneBuilder
                 var hop = letter.AddComponent<Animation>();
                 hop.Clip = TitleClips.Hop("letterHop" + k, rest, 0.6f + 0.09f * k);
                 hop.PlayOnActivate = true;
-                parts.Add(("Logo/" + name, Vector3.One, 0.45f + 0.07f * k));
+                parts.Add(("Logo/" + name, Vector3.One, 0.3f + 0.035f * k));
                 cursor += width + gap;
             }
         }

@@ -16,8 +16,8 @@ public static class TitleClips
     public const string PulseClip = Kivo.Game.playButtonScript.PulseClip;
     public const string TipClip = "tipBubbleLife";
 
-    /// <summary>Seconds into the intro when the play button is called in.</summary>
-    public const float ButtonCue = 1.25f;
+    /// <summary>Seconds into the intro when the play button is called in: soon enough that it takes taps within a second of the title.</summary>
+    public const float ButtonCue = 0.7f;
 
     public const float SpinSeconds = 0.7f;
     public const float FallSeconds = 0.9f;
