@@ -32,7 +32,6 @@ public class SliceBench
     public void Setup()
     {
         _rt = new Runtime(new RuntimeOptions { Seed = 1 });
-        KeenSlice.ResetForNewRun();
         var skin = new Material(ShaderKind.Food, "skin");
         _mesh = DomedDisc(Triangles);
         _food = _rt.CreateNode("Food");

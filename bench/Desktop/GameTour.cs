@@ -26,7 +26,6 @@ internal sealed class GameTour : IDisposable
         var dir = Path.Combine(Path.GetTempPath(), "kivo-bench-tour-" + Environment.ProcessId);
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
         var o = new AppOptions { SettingsFolder = dir, Seed = 4 };
-        ParentalLock.ResetForNewRun();
         _rt = Boot.CreateRuntime(o);
         _rt.Settings.SetString(ServiceDebug.BaseUrlKey, "offline:");
         _host = new DesktopHost(_rt, new DesktopHostOptions { Width = 1280, Height = 720, FixedClock = true, InputFromScript = true, Audio = false });

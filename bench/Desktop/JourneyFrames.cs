@@ -18,7 +18,6 @@ internal static class JourneyFrames
         var dir = Path.Combine(Path.GetTempPath(), "kivo-bench-journey-" + Environment.ProcessId);
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
         var o = new AppOptions { SettingsFolder = dir, Seed = 3 };
-        ParentalLock.ResetForNewRun();
         var rt = Boot.CreateRuntime(o);
         rt.Settings.SetString(ServiceDebug.BaseUrlKey, "offline:");
         using var desktop = new DesktopHost(rt, new DesktopHostOptions { Width = 1280, Height = 720, FixedClock = true, InputFromScript = true, Audio = false });

@@ -20,7 +20,6 @@ internal sealed class CompanionRun : IDisposable
     {
         _folder = folder ?? Path.Combine(Path.GetTempPath(), "kivo-companion-tests-" + Guid.NewGuid().ToString("N"));
         OwnsFolder = folder == null;
-        ParentalLock.ResetForNewRun();
         Runtime = Boot.CreateRuntime(new AppOptions { SettingsFolder = _folder, Seed = 5, Width = width, Height = height, SafeArea = safeArea });
         Runtime.Settings.SetString(ServiceDebug.BaseUrlKey, promoBaseUrl ?? "offline:");
         Host = new HeadlessHost(Runtime);

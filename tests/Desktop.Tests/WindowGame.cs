@@ -15,7 +15,6 @@ internal sealed class WindowGame : IDisposable
     public WindowGame(string settingsFolder, int seed)
     {
         _ = XServer.Display;
-        ParentalLock.ResetForNewRun();
         Runtime = Boot.CreateRuntime(new AppOptions { SettingsFolder = settingsFolder, Seed = seed });
         Runtime.Settings.SetString(ServiceDebug.BaseUrlKey, "offline:");
         Host = new DesktopHost(Runtime, new DesktopHostOptions { Width = 1280, Height = 720, FixedClock = true, InputFromScript = true, Audio = false });

@@ -20,7 +20,6 @@ public sealed class SdkRun : IDisposable
             _ownFolder = Path.Combine(Path.GetTempPath(), "kivo-sdk-tests-" + Guid.NewGuid().ToString("N"));
             settingsFolder = _ownFolder;
         }
-        ParentalLock.ResetForNewRun();
         Runtime = new Runtime(new RuntimeOptions { SettingsFolder = settingsFolder, Seed = 3, ScreenWidth = width, ScreenHeight = height });
         Host = new HeadlessHost(Runtime);
         // The recording native side stands for a phone on wifi.

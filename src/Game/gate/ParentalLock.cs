@@ -86,9 +86,6 @@ public sealed class ParentalLock : Component
     /// <summary>The name of the card that pictures <paramref name="way"/>, given the plain card's name.</summary>
     public static string BackgroundFor(string plainName, SwipeDirection way) => plainName + "-" + way.ToString().ToLowerInvariant();
 
-    /// <summary>Clears the current runtime's flag (a new runtime starts with it clear anyway).</summary>
-    public static void ResetForNewRun() => IsShowing = false;
-
     public override void OnCreate()
     {
         resolution = DisplayMetricsUtil.GetResolutionType(Runtime);

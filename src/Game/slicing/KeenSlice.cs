@@ -49,9 +49,6 @@ public sealed partial class KeenSlice : _KeenSliceModuleHack
         }
     }
 
-    /// <summary>Forgets the current runtime's slicer (a new runtime starts without one anyway).</summary>
-    public static void ResetForNewRun() => Registered = null;
-
     // A slicer that was destroyed, or belongs to an earlier game on this thread, counts as absent.
     private static bool IsLive(KeenSlice? k, Runtime rt) => k != null && !k.IsDestroyed && k.Node.Runtime == rt;
 

@@ -9,7 +9,6 @@ public sealed class GateFixture
 {
     public GateFixture(int width = 1280, int height = 720, float dpi = 160f, int seed = 1)
     {
-        ParentalLock.ResetForNewRun();
         Runtime = new Runtime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height, Dpi = dpi, Seed = seed });
         GateContent.Register(Runtime);
         Host = new HeadlessHost(Runtime);

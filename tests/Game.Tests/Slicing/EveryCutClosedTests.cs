@@ -16,7 +16,6 @@ public sealed class EveryCutClosedTests
     [Fact]
     public void Every_food_recut_at_random_slants_stays_closed_down_to_eleven_pieces()
     {
-        KeenSlice.ResetForNewRun();
         var fx = new FoodFixture(poolSize: 2);
         var lib = FoodLibrary.Get(fx.Runtime);
         var slicer = fx.Controller.AddComponent<KeenSlice>();

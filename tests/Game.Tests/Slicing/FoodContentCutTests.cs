@@ -11,7 +11,6 @@ public sealed class FoodContentCutTests
     [Fact]
     public void Every_food_cuts_into_two_closed_halves_with_caps()
     {
-        KeenSlice.ResetForNewRun();
         var fx = new FoodFixture(poolSize: 4);
         var lib = FoodLibrary.Get(fx.Runtime);
         var slicer = fx.Controller.AddComponent<KeenSlice>();

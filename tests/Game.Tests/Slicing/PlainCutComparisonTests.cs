@@ -74,7 +74,6 @@ public sealed class PlainCutComparisonTests
     [Fact]
     public void Every_food_of_the_game_cuts_as_the_plain_cut_does()
     {
-        KeenSlice.ResetForNewRun();
         var fx = new FoodFixture(poolSize: 2);
         var lib = FoodLibrary.Get(fx.Runtime);
         var slicer = fx.Controller.AddComponent<KeenSlice>();

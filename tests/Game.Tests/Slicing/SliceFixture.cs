@@ -15,7 +15,6 @@ public sealed class SliceFixture
 
     public SliceFixture(bool meshCaching = false, int poolSize = 6)
     {
-        KeenSlice.ResetForNewRun();
         Food = new FoodFixture(poolSize);
         Slicer = Food.Controller.AddComponent<KeenSlice>();
         Slicer.meshCaching = meshCaching;

@@ -164,7 +164,6 @@ public sealed class SlicerCacheTests
     [Fact]
     public void The_instance_accessor_makes_a_slicer_when_there_is_none()
     {
-        KeenSlice.ResetForNewRun();
         var rt = new Runtime();
         var log = new List<string>();
         rt.Log.Sink = e => log.Add(e.Message);

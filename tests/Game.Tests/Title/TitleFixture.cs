@@ -13,7 +13,6 @@ public sealed class TitleFixture
 {
     public TitleFixture(bool open = true)
     {
-        ParentalLock.ResetForNewRun();
         Runtime = new Runtime(new RuntimeOptions { Seed = 4 });
         Runtime.Settings.SetString(ServiceDebug.BaseUrlKey, "offline:");
         GameContent.Register(Runtime);
