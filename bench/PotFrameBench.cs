@@ -30,7 +30,7 @@ public class PotFrameBench
         _scene = new StationScene(5);
         var cuts = new BoardCuts(_scene);
         _scene.Host.RunSeconds(1.5f);
-        cuts.CutInto(StationKit.FingerSlots);
+        cuts.CutInto(FingerSlot.Count);
         cuts.Board.GoBack();
         _scene.Host.RunSeconds(0.5f);
         Pieces = _scene.Manager.CountActiveFoodObjects();
@@ -38,9 +38,9 @@ public class PotFrameBench
         _cam = pot.Camera!;
         _scene.Host.RunSeconds(1f);
         InPot = pot.aIC_TempActiveFoods.Length;
-        for (var f = 0; f < StationKit.FingerSlots; f++) _scene.Input.Down(f, Finger(f));
+        for (var f = 0; f < FingerSlot.Count; f++) _scene.Input.Down(f, Finger(f));
         Frames(240);
-        Console.WriteLine($"// Pot bench: {InPot} pieces in the pot (of {Pieces} cut), {StationKit.FingerSlots} fingers stirring.");
+        Console.WriteLine($"// Pot bench: {InPot} pieces in the pot (of {Pieces} cut), {FingerSlot.Count} fingers stirring.");
     }
 
     /// <summary>Pieces the food was cut into, and how many of them went into the pot.</summary>
@@ -59,7 +59,7 @@ public class PotFrameBench
     private void Frame()
     {
         _frame++;
-        for (var f = 0; f < StationKit.FingerSlots; f++)
+        for (var f = 0; f < FingerSlot.Count; f++)
         {
             // Every two seconds each finger lifts for a tenth of a second and lands again, one after another.
             var lifted = (_frame + f * 11) % LiftEvery < LiftFrames;
@@ -75,7 +75,7 @@ public class PotFrameBench
     private Vector2 Finger(int f)
     {
         var t = _frame / 60f;
-        var a = t * (0.9f + 0.05f * f) + f * MathF.Tau / StationKit.FingerSlots;
+        var a = t * (0.9f + 0.05f * f) + f * MathF.Tau / FingerSlot.Count;
         var r = 0.8f + 1.9f * (0.5f + 0.5f * MathF.Sin(t * 0.7f + f * 1.3f));
         var c = BoilingGameBuilder.PotCentre;
         return StationScene.ScreenOf(_cam, new Vector3(c.X + MathF.Cos(a) * r, c.Y + MathF.Sin(a) * r, 0f));
@@ -84,7 +84,7 @@ public class PotFrameBench
     [GlobalCleanup]
     public void Check()
     {
-        if (InPot != StationKit.FingerSlots) throw new InvalidOperationException($"Only {InPot} pieces went into the pot.");
+        if (InPot != FingerSlot.Count) throw new InvalidOperationException($"Only {InPot} pieces went into the pot.");
         _scene.ThrowIfFailed();
     }
 }

@@ -18,7 +18,7 @@ public sealed partial class FoodManagerClass
 
     public bool TryAttachFood(int iTouchIndex, Vector3 V3InputPosition, Vector3 V3InputWorldPos, bool bAttachRadius, bool bGrowGraphic)
     {
-        var i = Slot(iTouchIndex);
+        var i = FingerSlot.Of(iTouchIndex);
         var grabber = TGrabberObj[i];
         if (grabber == null) return false;
 
@@ -72,7 +72,7 @@ public sealed partial class FoodManagerClass
     /// <summary>Hangs a given piece on a finger's grabber at <paramref name="at"/>, in front of the piece.</summary>
     public void AttachFood(int iTouchIndex, IngredientClass ic, Vector3 at)
     {
-        var i = Slot(iTouchIndex);
+        var i = FingerSlot.Of(iTouchIndex);
         var grabber = TGrabberObj[i];
         if (grabber == null) return;
         grabber.Position = new Vector3(at.X, at.Y, ic.Node.Position.Z - 0.33f);
@@ -93,7 +93,7 @@ public sealed partial class FoodManagerClass
 
     public void UpdateGrabberPos(int iTouchIndex, Vector3 V3InputWorldPos, bool bShouldClamp, float fOverrideSmoothTime, bool bJumpToPosition, bool bShouldPush)
     {
-        var i = Slot(iTouchIndex);
+        var i = FingerSlot.Of(iTouchIndex);
         var grabber = TGrabberObj[i];
         if (grabber == null) return;
         var x = V3InputWorldPos.X;
@@ -200,7 +200,7 @@ public sealed partial class FoodManagerClass
         {
             for (var i = 0; i < GrabberCount; i++) PushOne(i, V3Push);
         }
-        else PushOne(Slot(iTouchIndex), V3Push);
+        else PushOne(FingerSlot.Of(iTouchIndex), V3Push);
     }
 
     private void PushOne(int i, Vector3 v)
@@ -214,7 +214,7 @@ public sealed partial class FoodManagerClass
 
     public void ReleaseFood(int iTouchIndex, bool bSetNewGrabbed)
     {
-        var i = Slot(iTouchIndex);
+        var i = FingerSlot.Of(iTouchIndex);
         var held = IC_CurGrabbedFood[i];
         if (held != null)
         {
@@ -260,14 +260,14 @@ public sealed partial class FoodManagerClass
 
     public void LockGrabberRotation(bool bLock, int iTouchIndex)
     {
-        var body = HJGrabberJoint[Slot(iTouchIndex)]?.ConnectedBody;
+        var body = HJGrabberJoint[FingerSlot.Of(iTouchIndex)]?.ConnectedBody;
         if (body != null) body.Constraints = bLock ? LockedConstraints : UnlockedConstraints;
     }
 
     /// <summary>Carries a slot's new food onto the plate: the hub steers the grabber while this runs.</summary>
     public IEnumerator MoveGrabberToScene(int iTouchIndex)
     {
-        var i = Slot(iTouchIndex);
+        var i = FingerSlot.Of(iTouchIndex);
         bAutoTransferring[i] = true;
         LockGrabberRotation(true, i);
         yield return new WaitSeconds(0.65f);

@@ -9,7 +9,7 @@ namespace Kivo.Game;
 /// </summary>
 public sealed partial class FoodManagerClass : Component
 {
-    public const int GrabberCount = 11;
+    public const int GrabberCount = FingerSlot.Count;
 
     public Node? TFeedTarget;
     public float fFeedDistance = 1.2f;
@@ -108,5 +108,4 @@ public sealed partial class FoodManagerClass : Component
         }
     }
 
-    private static int Slot(int iTouchIndex) => iTouchIndex is >= 0 and < GrabberCount ? iTouchIndex : 0;
 }

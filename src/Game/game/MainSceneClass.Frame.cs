@@ -26,19 +26,20 @@ public partial class MainSceneClass
 
         var touches = InputHelper.GetTouches(Runtime);
         BeginPass(touches, fmc, gcc);
-        CameraPass(fmc);
+        CameraPass(touches, fmc);
         DragPass(touches, fmc, gcc);
         TransferPass(fmc, gcc);
         if (V3CamMoveDifference != Vector3.Zero) fmc.ParallaxFoods(V3CamMoveDifference * fPhysicalFoodParallaxAmount);
         ReleasePass(touches, fmc, gcc);
     }
 
-    private void BeginPass(List<Touch> touches, FoodManagerClass fmc, GameControllerClass gcc)
+    private void BeginPass(IReadOnlyList<Touch> touches, FoodManagerClass fmc, GameControllerClass gcc)
     {
-        foreach (var t in touches)
+        for (var k = 0; k < touches.Count; k++)
         {
+            var t = touches[k];
             if (t.Phase != TouchPhase.Began) continue;
-            var i = Slot(t.FingerId);
+            var i = FingerSlot.Of(t.FingerId);
             var screen = new Vector3(t.Position, 0f);
             var world = WorldPoint(screen);
             V3FingerScreenSavePos[i] = screen;
@@ -124,7 +125,7 @@ public partial class MainSceneClass
     private bool OnCornerIcon(Vector2 p, GameControllerClass gcc) =>
         CornerHitTest.IsOnIcon(p.X, p.Y, Runtime.Screen.Height, gcc.fSmallCornerIconSize, offsetForSafeAreaInPixels);
 
-    private void CameraPass(FoodManagerClass fmc)
+    private void CameraPass(IReadOnlyList<Touch> touches, FoodManagerClass fmc)
     {
         var dt = Runtime.Time.DeltaTime;
         var cam = Node.Position;
@@ -132,10 +133,9 @@ public partial class MainSceneClass
         {
             // Nothing moves unless the swiping finger does.
             V3CamMoveDifference = Vector3.Zero;
-            var input = Runtime.Input;
-            for (var k = 0; k < input.TouchCount; k++)
+            for (var k = 0; k < touches.Count; k++)
             {
-                var t = input.GetTouch(k);
+                var t = touches[k];
                 if (t.FingerId != iEnvTouchIndex) continue;
                 var idx = iEnvTouchIndex;
                 V3FingerScreenCurPos[idx] = new Vector3(t.Position, 0f);
@@ -172,11 +172,12 @@ public partial class MainSceneClass
         else V3CamMoveDifference = Vector3.Zero;
     }
 
-    private void DragPass(List<Touch> touches, FoodManagerClass fmc, GameControllerClass gcc)
+    private void DragPass(IReadOnlyList<Touch> touches, FoodManagerClass fmc, GameControllerClass gcc)
     {
-        foreach (var t in touches)
+        for (var k = 0; k < touches.Count; k++)
         {
-            var i = Slot(t.FingerId);
+            var t = touches[k];
+            var i = FingerSlot.Of(t.FingerId);
             var screen = new Vector3(t.Position, 0f);
             if (bDragging[i])
             {
@@ -240,11 +241,12 @@ public partial class MainSceneClass
         gcc.OpenMouth(false, false, null);
     }
 
-    private void ReleasePass(List<Touch> touches, FoodManagerClass fmc, GameControllerClass gcc)
+    private void ReleasePass(IReadOnlyList<Touch> touches, FoodManagerClass fmc, GameControllerClass gcc)
     {
-        foreach (var t in touches)
+        for (var k = 0; k < touches.Count; k++)
         {
-            var i = Slot(t.FingerId);
+            var t = touches[k];
+            var i = FingerSlot.Of(t.FingerId);
             releasFoodIndex = i;
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
             {

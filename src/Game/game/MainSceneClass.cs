@@ -26,7 +26,7 @@ public partial class MainSceneClass : Component
 
     public const string NodeName = "Main scene camera";
     public const string SteamPersistentName = "SteamPersistent";
-    public const int SlotCount = 11;
+    public const int SlotCount = FingerSlot.Count;
 
     /// <summary>Letting go of a new fridge food sooner than this after taking it counts as a tap.</summary>
     public const float NewFoodTapTime = 0.35f;
@@ -310,5 +310,4 @@ public partial class MainSceneClass : Component
                                      && (THolderFridge == null || x != THolderFridge.Position.X)
                                      && (THolderKitchen == null || x != THolderKitchen.Position.X);
 
-    private static int Slot(int fingerId) => fingerId is >= 0 and < SlotCount ? fingerId : 0;
 }

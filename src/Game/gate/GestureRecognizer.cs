@@ -63,7 +63,7 @@ public sealed class GestureRecognizer : Component
     public override void OnFrame()
     {
         var now = Runtime.Time.RealTime;
-        var touches = Runtime.Input.Touches;
+        var touches = InputHelper.GetTouches(Runtime);
         // Moves first, then lifts, then new fingers: a finger that lifts in the same frame as another lands
         // must not count as a third finger, and a swipe is judged on positions of this frame.
         for (var i = 0; i < touches.Count; i++)

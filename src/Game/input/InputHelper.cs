@@ -2,11 +2,14 @@ using Kivo.Engine;
 
 namespace Kivo.Game;
 
-/// <summary>Hands out a fresh copy of the engine's touches for this frame.</summary>
+/// <summary>The one way the game reads this frame's touches.</summary>
 public sealed class InputHelper : Component
 {
-    /// <summary>The running runtime's current touches, in the engine's order; the caller owns the list.</summary>
-    public static List<Touch> GetTouches() => Runtime.Current is { } rt ? GetTouches(rt) : new List<Touch>();
+    /// <summary>
+    /// The running runtime's touches of this frame, in the engine's order. The list is the engine's own, read
+    /// only and good until the next frame: walking it by index allocates nothing.
+    /// </summary>
+    public static IReadOnlyList<Touch> GetTouches() => Runtime.Current is { } rt ? GetTouches(rt) : Array.Empty<Touch>();
 
-    public static List<Touch> GetTouches(Runtime runtime) => new(runtime.Input.Touches);
+    public static IReadOnlyList<Touch> GetTouches(Runtime runtime) => runtime.Input.Touches;
 }

@@ -6,6 +6,9 @@ namespace Kivo.Game;
 /// <summary>
 /// Keeps its own table of touches with phases worked out from frame to frame (began, moved, stationary,
 /// ended) and publishes it in <see cref="Touches"/>. An ended finger is published for one frame only.
+/// The reference component for a phase table of the game's own: no scene places it and no game code reads
+/// <see cref="Touches"/>; the game reads the engine's touches and phases through <see cref="InputHelper"/>.
+/// It makes a table every frame, so it is not for a frame that must not allocate.
 /// </summary>
 public sealed class TouchHandler : Component
 {

@@ -9,7 +9,7 @@ namespace Kivo.Game;
 /// fingers stir it; the pot bottom slowly takes on the food's colour, the water whitens and the boiling
 /// swells until lid rattles and bubbles join in. Leaving takes the food back hot.
 /// </summary>
-public sealed class BoilingSceneClass : Component
+public sealed class BoilingSceneClass : Component, IStationTouches
 {
     public const float MaxBottomTint = 0.3f;
     public const float MaxWaterWhite = 0.375f;
@@ -21,10 +21,10 @@ public sealed class BoilingSceneClass : Component
     public const float DriftPerRadius = 0.3125f;
 
     public Collider? CDragBounds;
-    public Vector3[] V3InputFigerStart = new Vector3[StationKit.FingerSlots];
-    public Vector3[] V3WorldFigerStart = new Vector3[StationKit.FingerSlots];
-    public Vector3[] V3InputFigerEnd = new Vector3[StationKit.FingerSlots];
-    public Vector3[] V3WorldFigerEnd = new Vector3[StationKit.FingerSlots];
+    public Vector3[] V3InputFigerStart = new Vector3[FingerSlot.Count];
+    public Vector3[] V3WorldFigerStart = new Vector3[FingerSlot.Count];
+    public Vector3[] V3InputFigerEnd = new Vector3[FingerSlot.Count];
+    public Vector3[] V3WorldFigerEnd = new Vector3[FingerSlot.Count];
     public Node? GOGameController;
     public FoodManagerClass? FMC_FoodManager;
     public GameControllerClass? GCC_GameController;
@@ -59,9 +59,7 @@ public sealed class BoilingSceneClass : Component
 
     public override void OnCreate()
     {
-        GOGameController = Runtime.Find(GameControllerClass.NodeName);
-        FMC_FoodManager = GOGameController?.GetComponent<FoodManagerClass>();
-        GCC_GameController = GOGameController?.GetComponent<GameControllerClass>();
+        StationKit.FindPartners(Runtime, out GOGameController, out FMC_FoodManager, out GCC_GameController);
     }
 
     public override void OnActivate()
@@ -145,53 +143,29 @@ public sealed class BoilingSceneClass : Component
             }
         }
 
-        if (Runtime.Input.BackPressed)
-        {
-            GoBack();
-            return;
-        }
-        var touches = Runtime.Input.Touches;
-        for (var t = 0; t < touches.Count; t++)
-            if (!HandleTouch(touches[t])) return;
+        if (!StationKit.RunTouches(this)) return;
         StationKit.FadeInRing(Runtime, redRing);
     }
 
-    // One touch of this frame; false when the pot was left and the frame must stop.
-    private bool HandleTouch(in Touch touch)
+    bool IStationTouches.OnTouch(in StationTouch t)
     {
-        var i = StationKit.SlotOf(touch.FingerId);
-        var screen = new Vector3(touch.Position.X, touch.Position.Y, 0f);
-        var world = StationKit.WorldOf(Camera, screen);
-        var fmc = FMC_FoodManager;
-        var gcc = GCC_GameController;
-        var jumps = false;
-
-        if (touch.Phase == TouchPhase.Began)
+        if (t.Began)
         {
-            V3InputFigerStart[i] = screen;
-            V3WorldFigerStart[i] = world;
-            StationKit.TryPressIcon(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed);
+            t.StoreIn(V3InputFigerStart, V3WorldFigerStart);
+            StationKit.TryPressIcon(Runtime, GCC_GameController, t.Screen, large: true, safeAreaOffsetInPixels, ref iconPushed);
             iDragging++;
-            jumps = true;
         }
-
-        if (iDragging > 0)
+        if (iDragging > 0) StationKit.Push(FMC_FoodManager, t, jumps: t.Began, V3InputFigerEnd, V3WorldFigerEnd);
+        if (t.Lifted)
         {
-            V3InputFigerEnd[i] = screen;
-            V3WorldFigerEnd[i] = world;
-            fmc?.UpdateGrabberPos(i, world, true, 0f, jumps, true);
-        }
-
-        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
-        {
-            V3InputFigerStart[i] = screen;
-            V3WorldFigerStart[i] = world;
-            if (StationKit.IconReleased(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
+            // The release point becomes the slot's start; a lift on the pushed icon leaves before the food is let go.
+            t.StoreIn(V3InputFigerStart, V3WorldFigerStart);
+            if (StationKit.IconReleased(Runtime, GCC_GameController, t.Screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
             {
                 GoBack();
                 return false;
             }
-            fmc?.ReleaseFood(i, true);
+            FMC_FoodManager?.ReleaseFood(t.Slot, true);
             iDragging = Math.Max(0, iDragging - 1);
         }
         return true;

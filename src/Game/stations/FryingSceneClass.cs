@@ -8,16 +8,16 @@ namespace Kivo.Game;
 /// while fingers push it about; every touch sizzles. An egg becomes the fried egg on arrival. Leaving takes
 /// the food back hot.
 /// </summary>
-public sealed class FryingSceneClass : Component
+public sealed class FryingSceneClass : Component, IStationTouches
 {
     /// <summary>Food that comes back to the pan starts again from half-fried, so it can still be watched frying.</summary>
     public const float ReentryFried = 0.5f;
 
     public Collider? CDragBounds;
-    public Vector3[] V3InputFigerStart = new Vector3[StationKit.FingerSlots];
-    public Vector3[] V3WorldFigerStart = new Vector3[StationKit.FingerSlots];
-    public Vector3[] V3InputFigerEnd = new Vector3[StationKit.FingerSlots];
-    public Vector3[] V3WorldFigerEnd = new Vector3[StationKit.FingerSlots];
+    public Vector3[] V3InputFigerStart = new Vector3[FingerSlot.Count];
+    public Vector3[] V3WorldFigerStart = new Vector3[FingerSlot.Count];
+    public Vector3[] V3InputFigerEnd = new Vector3[FingerSlot.Count];
+    public Vector3[] V3WorldFigerEnd = new Vector3[FingerSlot.Count];
     public Node? GOGameController;
     public FoodManagerClass? FMC_FoodManager;
     public GameControllerClass? GCC_GameController;
@@ -37,9 +37,7 @@ public sealed class FryingSceneClass : Component
 
     public override void OnCreate()
     {
-        GOGameController = Runtime.Find(GameControllerClass.NodeName);
-        FMC_FoodManager = GOGameController?.GetComponent<FoodManagerClass>();
-        GCC_GameController = GOGameController?.GetComponent<GameControllerClass>();
+        StationKit.FindPartners(Runtime, out GOGameController, out FMC_FoodManager, out GCC_GameController);
     }
 
     public override void OnActivate()
@@ -97,51 +95,27 @@ public sealed class FryingSceneClass : Component
     {
         StationKit.ReadSafeArea(Runtime, GOGameController, ref safeAreaOffsetInPixels);
         if (FMC_FoodManager != null && aIC_TempActiveFoods.Length > 0) FMC_FoodManager.Fry(aIC_TempActiveFoods);
-        if (Runtime.Input.BackPressed)
-        {
-            GoBack();
-            return;
-        }
-        var touches = Runtime.Input.Touches;
-        for (var t = 0; t < touches.Count; t++)
-            if (!HandleTouch(touches[t])) return;
+        if (!StationKit.RunTouches(this)) return;
         StationKit.FadeInRing(Runtime, redRing);
     }
 
-    // One touch of this frame; false when the pan was left and the frame must stop.
-    private bool HandleTouch(in Touch touch)
+    bool IStationTouches.OnTouch(in StationTouch t)
     {
-        var i = StationKit.SlotOf(touch.FingerId);
-        var screen = new Vector3(touch.Position.X, touch.Position.Y, 0f);
-        var world = StationKit.WorldOf(Camera, screen);
-        var fmc = FMC_FoodManager;
-        var gcc = GCC_GameController;
-        var jumps = false;
-
-        if (touch.Phase == TouchPhase.Began)
+        if (t.Began)
         {
-            V3InputFigerStart[i] = screen;
-            V3WorldFigerStart[i] = world;
-            StationKit.TryPressIcon(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed);
+            t.StoreIn(V3InputFigerStart, V3WorldFigerStart);
+            StationKit.TryPressIcon(Runtime, GCC_GameController, t.Screen, large: true, safeAreaOffsetInPixels, ref iconPushed);
             iDragging++;
             PlaySounds();
-            jumps = true;
         }
-
-        if (iDragging > 0)
+        if (iDragging > 0) StationKit.Push(FMC_FoodManager, t, jumps: t.Began, V3InputFigerEnd, V3WorldFigerEnd);
+        if (t.Lifted)
         {
-            V3InputFigerEnd[i] = screen;
-            V3WorldFigerEnd[i] = world;
-            fmc?.UpdateGrabberPos(i, world, true, 0f, jumps, true);
-        }
-
-        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
-        {
-            fmc?.ReleaseFood(i, true);
+            // Here the food is let go first and the release point is the slot's latest point.
+            FMC_FoodManager?.ReleaseFood(t.Slot, true);
             iDragging = Math.Max(0, iDragging - 1);
-            V3InputFigerEnd[i] = screen;
-            V3WorldFigerEnd[i] = world;
-            if (StationKit.IconReleased(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
+            t.StoreIn(V3InputFigerEnd, V3WorldFigerEnd);
+            if (StationKit.IconReleased(Runtime, GCC_GameController, t.Screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
             {
                 GoBack();
                 return false;

@@ -4,12 +4,12 @@ using Kivo.Engine;
 namespace Kivo.Game;
 
 // The visit: arrival, the button presses and leaving with the microwave's bonus.
-public sealed partial class MicroSceneClass
+public sealed partial class MicroSceneClass : IStationTouches
 {
-    public Vector3[] V3InputFigerStart = new Vector3[StationKit.FingerSlots];
-    public Vector3[] V3WorldFigerStart = new Vector3[StationKit.FingerSlots];
-    public Vector3[] V3InputFigerEnd = new Vector3[StationKit.FingerSlots];
-    public Vector3[] V3WorldFigerEnd = new Vector3[StationKit.FingerSlots];
+    public Vector3[] V3InputFigerStart = new Vector3[FingerSlot.Count];
+    public Vector3[] V3WorldFigerStart = new Vector3[FingerSlot.Count];
+    public Vector3[] V3InputFigerEnd = new Vector3[FingerSlot.Count];
+    public Vector3[] V3WorldFigerEnd = new Vector3[FingerSlot.Count];
     public int LMKitchenLayer = 1 << Layers.Kitchen;
     public Node? GOGameController;
     public FoodManagerClass? FMC_FoodManager;
@@ -22,9 +22,7 @@ public sealed partial class MicroSceneClass
 
     public override void OnCreate()
     {
-        GOGameController = Runtime.Find(GameControllerClass.NodeName);
-        FMC_FoodManager = GOGameController?.GetComponent<FoodManagerClass>();
-        GCC_GameController = GOGameController?.GetComponent<GameControllerClass>();
+        StationKit.FindPartners(Runtime, out GOGameController, out FMC_FoodManager, out GCC_GameController);
     }
 
     public override void OnActivate()
@@ -48,34 +46,21 @@ public sealed partial class MicroSceneClass
     public override void OnFrame()
     {
         StationKit.ReadSafeArea(Runtime, GOGameController, ref safeAreaOffsetInPixels);
-        if (Runtime.Input.BackPressed)
-        {
-            GoBack();
-            return;
-        }
-        var touches = Runtime.Input.Touches;
-        for (var t = 0; t < touches.Count; t++)
-            if (!HandleTouch(touches[t])) return;
+        StationKit.RunTouches(this);
     }
 
-    // One touch of this frame; false when the microwave was left and the frame must stop.
-    private bool HandleTouch(in Touch touch)
+    bool IStationTouches.OnTouch(in StationTouch t)
     {
-        var i = StationKit.SlotOf(touch.FingerId);
-        var screen = new Vector3(touch.Position.X, touch.Position.Y, 0f);
-        var gcc = GCC_GameController;
-        if (touch.Phase == TouchPhase.Began)
+        if (t.Began)
         {
-            V3InputFigerStart[i] = screen;
-            V3WorldFigerStart[i] = StationKit.WorldOf(Camera, screen);
-            StationKit.TryPressIcon(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed);
-            if (OnButton(screen)) microPushed = true;
+            t.StoreIn(V3InputFigerStart, V3WorldFigerStart);
+            StationKit.TryPressIcon(Runtime, GCC_GameController, t.Screen, large: true, safeAreaOffsetInPixels, ref iconPushed);
+            if (OnButton(t.Screen)) microPushed = true;
         }
-        else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+        else if (t.Lifted)
         {
-            V3InputFigerStart[i] = screen;
-            V3WorldFigerStart[i] = StationKit.WorldOf(Camera, screen);
-            if (StationKit.IconReleased(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
+            t.StoreIn(V3InputFigerStart, V3WorldFigerStart);
+            if (StationKit.IconReleased(Runtime, GCC_GameController, t.Screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
             {
                 GoBack();
                 return false;
@@ -83,7 +68,7 @@ public sealed partial class MicroSceneClass
             // A press counts only when it both begins and ends on the button.
             if (microPushed)
             {
-                if (OnButton(screen)) PutOnOff(!playing);
+                if (OnButton(t.Screen)) PutOnOff(!playing);
                 microPushed = false;
             }
         }

@@ -65,14 +65,9 @@ public sealed partial class MixerSceneClass
             ReplaceFoodWithMixedVersion();
             bHasMixed = false;
         }
-        var gcc = GCC_GameController;
-        if (gcc?.ASmenu != null)
-        {
-            gcc.ASmenu.Clip = gcc.ACMenuBack;
-            gcc.ASmenu.Play();
-        }
+        StationKit.PlayMenuBack(GCC_GameController);
         FMC_FoodManager?.MoveFoodToGame(null);
-        gcc?.IconAnimation();
+        GCC_GameController?.IconAnimation();
         if (rMixerLock != null) rMixerLock.Enabled = false;
         MS_SplatParticleScript?.CleanShitUp();
         (Node.Parent ?? Node).SetActive(false);

@@ -10,9 +10,8 @@ namespace Kivo.Game;
 /// hums, the device buzzes and food splashes on the glass. Leaving after blending turns every piece into
 /// one blended piece. Blending, the lid and leaving live in the partial file next to this one.
 /// </summary>
-public sealed partial class MixerSceneClass : Component
+public sealed partial class MixerSceneClass : Component, IStationTouches
 {
-    public const int FingerSlots = 11;
     public const string BladeState = "BladeRotation";
     public const string BottomState = "MixerBottom";
     public const string MoveState = "MixedFoodMovement";
@@ -25,10 +24,10 @@ public sealed partial class MixerSceneClass : Component
     /// <summary>The throw into the jug: down and to the left, plus a random unit vector.</summary>
     public static readonly Vector3 DropImpulse = new(-1f, -2.5f, 0f);
 
-    public Vector3[] V3InputFigerStart = new Vector3[FingerSlots];
-    public Vector3[] V3WorldFigerStart = new Vector3[FingerSlots];
-    public Vector3[] V3InputFigerEnd = new Vector3[FingerSlots];
-    public Vector3[] V3WorldFigerEnd = new Vector3[FingerSlots];
+    public Vector3[] V3InputFigerStart = new Vector3[FingerSlot.Count];
+    public Vector3[] V3WorldFigerStart = new Vector3[FingerSlot.Count];
+    public Vector3[] V3InputFigerEnd = new Vector3[FingerSlot.Count];
+    public Vector3[] V3WorldFigerEnd = new Vector3[FingerSlot.Count];
     public Node? GOButtonOn;
     public Node? GOButtonPressed;
     public int LMButton;
@@ -69,9 +68,7 @@ public sealed partial class MixerSceneClass : Component
 
     public override void OnCreate()
     {
-        GOGameController = Runtime.Find(GameControllerClass.NodeName);
-        FMC_FoodManager = GOGameController?.GetComponent<FoodManagerClass>();
-        GCC_GameController = GOGameController?.GetComponent<GameControllerClass>();
+        StationKit.FindPartners(Runtime, out GOGameController, out FMC_FoodManager, out GCC_GameController);
         var anim = GOMixedFood?.GetComponent<Animation>();
         ASMixedMove = anim?[MoveState];
         ASMixedTiling = anim?[TilingState];
@@ -107,7 +104,7 @@ public sealed partial class MixerSceneClass : Component
         var rng = Runtime.Random;
         foreach (var ic in aIC_TempActiveFoods)
         {
-            var body = ic.RBmyRigidbody ??= ic.GetComponent<Rigidbody>();
+            var body = StationKit.BodyOf(ic);
             if (body == null) continue;
             body.UseGravity = true;
             body.AddForce(DropImpulse + RandomUnitVector(rng), ForceMode.Impulse);
@@ -128,12 +125,8 @@ public sealed partial class MixerSceneClass : Component
             anim.Sample();
         }
 
-        if (gcc != null)
-        {
-            if (gcc.bgMusic != null) gcc.bgMusic.Volume = 0.01f;
-            if (gcc.kitchenSound != null) gcc.kitchenSound.Volume = 0.4f;
-            StartRoutine(gcc.SetCornerIcon(3));
-        }
+        StationKit.SetLevels(gcc, 0.01f, 0.4f);
+        if (gcc != null) StartRoutine(gcc.SetCornerIcon(3));
         if (HasFood) StartRoutine(SpawnLock());
         iconPushed = false;
     }
@@ -155,15 +148,7 @@ public sealed partial class MixerSceneClass : Component
     public override void OnFrame()
     {
         StationKit.ReadSafeArea(Runtime, GOGameController, ref safeAreaOffsetInPixels);
-        if (Runtime.Input.BackPressed)
-        {
-            GoBack();
-            return;
-        }
-
-        var touches = Runtime.Input.Touches;
-        for (var t = 0; t < touches.Count; t++)
-            if (!HandleTouch(touches[t])) return;
+        if (!StationKit.RunTouches(this)) return;
 
         if (!HasFood) return;
         if (bIsMixing)
@@ -176,35 +161,25 @@ public sealed partial class MixerSceneClass : Component
         if (ASMixedTiling != null) ASMixedTiling.Speed = fMixedTilingSpeed;
     }
 
-    /// <summary>The finger slot of a touch: its id from 0 to 10, else slot 0.</summary>
-    public static int SlotOf(int fingerId) => fingerId is >= 0 and < FingerSlots ? fingerId : 0;
-
-    // One touch of this frame; false when the blender was left and the frame must stop.
-    private bool HandleTouch(in Touch touch)
+    bool IStationTouches.OnTouch(in StationTouch t)
     {
-        var i = SlotOf(touch.FingerId);
-        var screen = new Vector3(touch.Position.X, touch.Position.Y, 0f);
-        var gcc = GCC_GameController;
-
-        if (touch.Phase == TouchPhase.Began)
+        if (t.Began)
         {
-            V3InputFigerStart[i] = screen;
-            V3WorldFigerStart[i] = WorldOf(screen);
-            if (!StationKit.TryPressIcon(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed)
-                && Camera is { } cam && Runtime.Physics.Raycast(cam.ScreenPointToRay(screen), out _, float.PositiveInfinity, LMButton) && HasFood)
+            t.StoreIn(V3InputFigerStart, V3WorldFigerStart);
+            if (!StationKit.TryPressIcon(Runtime, GCC_GameController, t.Screen, large: true, safeAreaOffsetInPixels, ref iconPushed)
+                && Camera is { } cam && Runtime.Physics.Raycast(cam.ScreenPointToRay(t.Screen), out _, float.PositiveInfinity, LMButton) && HasFood)
                 MixIt(true);
         }
-        else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+        else if (t.Lifted)
         {
-            V3InputFigerStart[i] = screen;
-            V3WorldFigerStart[i] = WorldOf(screen);
-            // Any finger lifted stops the blender, not only the one on the button.
+            t.StoreIn(V3InputFigerStart, V3WorldFigerStart);
+            // Any finger lifted stops the blender, not only the one on the button, and before a lift on the icon leaves.
             if (bIsMixing)
             {
                 MixIt(false);
                 ASbutton?.PlayOneShot(ACbuttonOn);
             }
-            if (StationKit.IconReleased(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
+            if (StationKit.IconReleased(Runtime, GCC_GameController, t.Screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
             {
                 GoBack();
                 return false;
@@ -212,8 +187,6 @@ public sealed partial class MixerSceneClass : Component
         }
         return true;
     }
-
-    private Vector3 WorldOf(Vector3 screen) => Camera is { } cam ? cam.ScreenToWorldPoint(screen) : screen;
 
     private static void StandStill(Animation? anim, string state)
     {

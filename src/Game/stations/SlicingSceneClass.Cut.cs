@@ -167,7 +167,7 @@ public sealed partial class SlicingSceneClass
         {
             // Leaving while a finger still holds food (the back key, or a release that empties the board) would
             // leave that piece hooked to the finger's grabber, hanging where the board was: let go of it first.
-            for (var slot = 0; slot < FingerSlots; slot++)
+            for (var slot = 0; slot < FingerSlot.Count; slot++)
                 if (fmc.IC_CurGrabbedFood[slot] != null) fmc.ReleaseFood(slot, true);
         }
         iDragging = 0;

@@ -10,10 +10,8 @@ namespace Kivo.Game;
 /// A dotted hint shows where to cut until the first cut for a guest. Leaving takes every piece back to the
 /// kitchen, with the board's bonus when something was cut.
 /// </summary>
-public sealed partial class SlicingSceneClass : Component
+public sealed partial class SlicingSceneClass : Component, IStationTouches
 {
-    public const int FingerSlots = 11;
-
     /// <summary>
     /// Cut lines shorter than this many of the line's own thicknesses are not drawn (a dot, not a line);
     /// lifting still cuts. The line is drawn at the station's scale, so its thickness carries that scale here.
@@ -27,10 +25,10 @@ public sealed partial class SlicingSceneClass : Component
     public const float DefaultLineThickness = 0.18f;
 
     public Collider? CDragBounds;
-    public Vector3[] V3InputFigerStart = new Vector3[FingerSlots];
-    public Vector3[] V3WorldFigerStart = new Vector3[FingerSlots];
-    public Vector3[] V3InputFigerEnd = new Vector3[FingerSlots];
-    public Vector3[] V3WorldFigerEnd = new Vector3[FingerSlots];
+    public Vector3[] V3InputFigerStart = new Vector3[FingerSlot.Count];
+    public Vector3[] V3WorldFigerStart = new Vector3[FingerSlot.Count];
+    public Vector3[] V3InputFigerEnd = new Vector3[FingerSlot.Count];
+    public Vector3[] V3WorldFigerEnd = new Vector3[FingerSlot.Count];
     public Vector3 V3SliceWorldStart;
     public Vector3 V3SliceFingerStart;
     public Node? GOGameController;
@@ -56,9 +54,7 @@ public sealed partial class SlicingSceneClass : Component
 
     public override void OnCreate()
     {
-        GOGameController = Runtime.Find(GameControllerClass.NodeName);
-        FMC_FoodManager = GOGameController?.GetComponent<FoodManagerClass>();
-        GCC_GameController = GOGameController?.GetComponent<GameControllerClass>();
+        StationKit.FindPartners(Runtime, out GOGameController, out FMC_FoodManager, out GCC_GameController);
         TS_KeenSlice = GOGameController?.GetComponent<KeenSlice>();
     }
 
@@ -90,64 +86,45 @@ public sealed partial class SlicingSceneClass : Component
     public override void OnFrame()
     {
         StationKit.ReadSafeArea(Runtime, GOGameController, ref safeAreaOffsetInPixels);
-        if (Runtime.Input.BackPressed)
-        {
-            GoBack();
-            return;
-        }
-        var touches = Runtime.Input.Touches;
-        for (var t = 0; t < touches.Count; t++)
-            if (!HandleTouch(touches[t])) return;
+        StationKit.RunTouches(this);
     }
 
-    /// <summary>The finger slot of a touch: its id from 0 to 10, else slot 0.</summary>
-    public static int SlotOf(int fingerId) => fingerId is >= 0 and < FingerSlots ? fingerId : 0;
-
-    // One touch of this frame; false when the board was left and the frame must stop.
-    private bool HandleTouch(in Touch touch)
+    bool IStationTouches.OnTouch(in StationTouch t)
     {
-        var i = SlotOf(touch.FingerId);
-        var screen = new Vector3(touch.Position.X, touch.Position.Y, 0f);
-        var world = WorldOf(screen);
+        var i = t.Slot;
         var fmc = FMC_FoodManager;
-        var gcc = GCC_GameController;
-
-        if (touch.Phase == TouchPhase.Began)
+        if (t.Began)
         {
-            V3InputFigerStart[i] = screen;
-            V3WorldFigerStart[i] = world;
+            t.StoreIn(V3InputFigerStart, V3WorldFigerStart);
             // The press is tested with the small icon size, the release with the large one.
-            if (!StationKit.TryPressIcon(Runtime, gcc, screen, large: false, safeAreaOffsetInPixels, ref iconPushed) && iSliceIndex == -1)
+            if (!StationKit.TryPressIcon(Runtime, GCC_GameController, t.Screen, large: false, safeAreaOffsetInPixels, ref iconPushed) && iSliceIndex == -1)
             {
-                if (fmc != null && fmc.TryAttachFood(i, screen, world, false, false)) iDragging++;
+                if (fmc != null && fmc.TryAttachFood(i, t.Screen, t.World, false, false)) iDragging++;
                 else
                 {
                     iSliceIndex = i;
-                    V3SliceWorldStart = world;
-                    V3SliceFingerStart = screen;
+                    V3SliceWorldStart = t.World;
+                    V3SliceFingerStart = t.Screen;
                 }
             }
         }
 
         if (i == iSliceIndex)
         {
-            V3InputFigerEnd[i] = screen;
-            V3WorldFigerEnd[i] = world;
-            DrawLine(world);
+            t.StoreIn(V3InputFigerEnd, V3WorldFigerEnd);
+            DrawLine(t.World);
         }
 
         if (iDragging > 0)
         {
-            V3InputFigerEnd[i] = screen;
-            V3WorldFigerEnd[i] = world;
-            fmc?.UpdateGrabberPos(i, world, true, 0f, false, false);
+            t.StoreIn(V3InputFigerEnd, V3WorldFigerEnd);
+            fmc?.UpdateGrabberPos(i, t.World, true, 0f, false, false);
         }
 
-        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+        if (t.Lifted)
         {
-            V3InputFigerStart[i] = screen;
-            V3WorldFigerStart[i] = world;
-            if (StationKit.IconReleased(Runtime, gcc, screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
+            t.StoreIn(V3InputFigerStart, V3WorldFigerStart);
+            if (StationKit.IconReleased(Runtime, GCC_GameController, t.Screen, large: true, safeAreaOffsetInPixels, ref iconPushed))
             {
                 GoBack();
                 return false;
@@ -176,8 +153,6 @@ public sealed partial class SlicingSceneClass : Component
         }
         return true;
     }
-
-    private Vector3 WorldOf(Vector3 screen) => Camera is { } cam ? cam.ScreenToWorldPoint(screen) : screen;
 
     // The line is one strip 10 units long, stretched to the stroke: only its scale, turn and texture
     // repeats change while the finger moves, so no geometry is made.

@@ -3,13 +3,53 @@ using Kivo.Engine;
 
 namespace Kivo.Game;
 
-/// <summary>The small pieces every cooking station does the same way: finger slots, the corner icon and leaving.</summary>
+/// <summary>
+/// What every cooking station does the same way: finding its partners, the touch loop, the corner icon, sound
+/// levels and leaving.
+/// </summary>
 public static class StationKit
 {
-    public const int FingerSlots = 11;
+    /// <summary>The node named "GameController" and its food manager and controller, found once when a station is made.</summary>
+    public static void FindPartners(Runtime rt, out Node? gameController, out FoodManagerClass? foodManager, out GameControllerClass? controller)
+    {
+        gameController = rt.Find(GameControllerClass.NodeName);
+        foodManager = gameController?.GetComponent<FoodManagerClass>();
+        controller = gameController?.GetComponent<GameControllerClass>();
+    }
 
-    /// <summary>The finger slot of a touch: its id from 0 to 10, else slot 0.</summary>
-    public static int SlotOf(int fingerId) => fingerId is >= 0 and < FingerSlots ? fingerId : 0;
+    /// <summary>
+    /// The station's frame of input: the back key leaves; otherwise each touch of the frame, in the engine's
+    /// order, goes to the station with its finger slot and its screen and world points. False when the station
+    /// was left and the rest of its frame must not run.
+    /// </summary>
+    public static bool RunTouches<TStation>(TStation station) where TStation : IStationTouches
+    {
+        var rt = station.Runtime;
+        if (rt.Input.BackPressed)
+        {
+            station.GoBack();
+            return false;
+        }
+        var cam = station.Camera;
+        var touches = InputHelper.GetTouches(rt);
+        for (var k = 0; k < touches.Count; k++)
+        {
+            var t = touches[k];
+            var screen = new Vector3(t.Position.X, t.Position.Y, 0f);
+            if (!station.OnTouch(new StationTouch(FingerSlot.Of(t.FingerId), t.Phase, screen, WorldOf(cam, screen)))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A finger that pushes the food: its latest points are stored and its grabber follows it (jumping there on
+    /// the frame it lands) and pushes what it touches.
+    /// </summary>
+    public static void Push(FoodManagerClass? fmc, in StationTouch t, bool jumps, Vector3[] screenEnds, Vector3[] worldEnds)
+    {
+        t.StoreIn(screenEnds, worldEnds);
+        fmc?.UpdateGrabberPos(t.Slot, t.World, true, 0f, jumps, true);
+    }
 
     /// <summary>Reads the horizontal safe-area offset once (−1 means not read yet) and logs it.</summary>
     public static void ReadSafeArea(Runtime rt, Node? gameController, ref float offset)

@@ -129,16 +129,19 @@ public class TouchHandlerTests
     }
 
     [Fact]
-    public void GetTouches_hands_out_a_fresh_copy_each_call()
+    public void GetTouches_reads_the_current_frame_of_the_running_game()
     {
         var host = new HeadlessHost(_rt);
         host.ScriptInput.Down(3, new Vector2(1, 2));
+        host.ScriptInput.Down(5, new Vector2(7, 8));
         host.RunFrame();
-        var a = InputHelper.GetTouches();
-        var b = InputHelper.GetTouches();
-        Assert.NotSame(a, b);
-        Assert.Equal(3, Assert.Single(a).FingerId);
-        a.Clear();
-        Assert.Single(InputHelper.GetTouches());
+        Assert.Equal(new[] { (3, TouchPhase.Began), (5, TouchPhase.Began) }, InputHelper.GetTouches().Select(t => (t.FingerId, t.Phase)));
+        host.ScriptInput.Up(3);
+        host.RunFrame();
+        Assert.Equal(new[] { (5, TouchPhase.Stationary), (3, TouchPhase.Ended) }, InputHelper.GetTouches(_rt).Select(t => (t.FingerId, t.Phase)));
+        // Another game on this thread reads its own fingers.
+        var other = new HeadlessHost(new Runtime(new RuntimeOptions { Seed = 2 }));
+        other.RunFrame();
+        Assert.Empty(InputHelper.GetTouches());
     }
 }

@@ -124,7 +124,7 @@ public class FingerTests
     [InlineData(37, 0)]
     [InlineData(-1, 0)]
     public void A_finger_uses_the_slot_of_its_id_up_to_ten_and_slot_zero_beyond(int id, int slot) =>
-        Assert.Equal(slot, SlicingSceneClass.SlotOf(id));
+        Assert.Equal(slot, FingerSlot.Of(id));
 
     [Fact]
     public void Finger_eleven_cuts_with_slot_zero()
