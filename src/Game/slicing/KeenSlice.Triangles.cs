@@ -170,26 +170,24 @@ public sealed partial class KeenSlice
         var hi = onPlane >= 0 ? onPlane : Math.Max(from, to);
         var S = V[lo] + V[hi];
         sums[j] = S;
-        int match;
+        // The other triangle on the same edge made the same point: it is taken first, so both triangles' cut
+        // edges meet there. By place only, the latest point near it could be one of another edge that was welded
+        // elsewhere (a sliver beside the edge), and the outline would break between the two triangles.
+        var key = ((long)lo << 32) | (uint)hi;
+        var match = _scratch.weldPairs.Exchange(key, j);
         if (byPosition && float.IsFinite(S.X) && float.IsFinite(S.Y) && float.IsFinite(S.Z))
         {
-            // An earlier cut point on the same pair has bit for bit the same sum, so the search by place finds it
-            // (or a later match) too; points with a place need no pair table.
             var cx = cellOf(S.X, out var x0, out var x1);
             var cy = cellOf(S.Y, out var y0, out var y1);
             var cz = cellOf(S.Z, out var z0, out var z1);
             // The point joins its cell's chain first; the chain it was put in front of is the cell's earlier points.
             next[j] = _scratch.weldCells.Exchange(cellKey(cx, cy, cz), j);
-            match = (x0 | x1 | y0 | y1 | z0 | z1) == 0
-                ? nearestInChain(S, next[j], -1, sums, next)
-                : nearestEarlierAt(S, j, cx, x0, x1, cy, y0, y1, cz, z0, z1, sums, _scratch.weldCells, next);
-        }
-        else
-        {
-            // Same pair means same sum, so the points filed here are exactly the ones without a place.
-            var key = ((long)lo << 32) | (uint)hi;
-            match = _scratch.weldPairs.Find(key);
-            _scratch.weldPairs.Set(key, j);
+            if (match == -1)
+            {
+                match = (x0 | x1 | y0 | y1 | z0 | z1) == 0
+                    ? nearestInChain(S, next[j], -1, sums, next)
+                    : nearestEarlierAt(S, j, cx, x0, x1, cy, y0, y1, cz, z0, z1, sums, _scratch.weldCells, next);
+            }
         }
         if (match != -1) return local[j] = local[match];
         if (onPlane >= 0)

@@ -14,22 +14,36 @@ public sealed class EveryCutClosedTests
     private const int FamilyLimit = 11;
 
     [Fact]
-    public void Every_food_recut_at_random_slants_stays_closed_down_to_eleven_pieces()
+    public void Every_food_recut_at_random_slants_stays_closed_down_to_eleven_pieces() =>
+        RecutFamilies(_ => true, Families, 27);
+
+    // Cheese's thin slivers: where a plane passes a hair from one, a cut point of another edge lies within the
+    // weld distance of an edge's two cut points, and welding both to the latest point near them broke the outline
+    // (the cut was refused). These seeds met such cuts; the edge's own point must win.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(9)]
+    [InlineData(11)]
+    public void Cheese_recut_in_forty_families_is_never_refused(int seed) =>
+        RecutFamilies(name => name == "Cheese", 40, seed);
+
+    private static void RecutFamilies(Func<string, bool> foods, int families, int seed)
     {
         var fx = new FoodFixture(poolSize: 2);
         var lib = FoodLibrary.Get(fx.Runtime);
         var slicer = fx.Controller.AddComponent<KeenSlice>();
         slicer.infills = lib.Infills.Select(i => new InfillConfiguration(i.material, i.region)).ToArray();
-        var rng = new Random(27);
+        var rng = new Random(seed);
         var failures = new List<string>();
         var cuts = 0;
         foreach (var template in lib.FridgeFoods)
         {
+            if (!foods(template.Node.Name)) continue;
             var material = template.GetComponent<MeshRenderer>()!.SharedMaterials;
             var whole = template.GetComponent<MeshFilter>()!.SharedMesh!;
             Assert.Equal(0, WeldedSurface.OpenEdges(whole));
             var wholeVolume = MeshTools.Volume(whole);
-            for (var family = 0; family < Families; family++)
+            for (var family = 0; family < families; family++)
             {
                 var pieces = new List<(Mesh mesh, double volume)> { (whole, wholeVolume) };
                 var misses = 0;

@@ -92,7 +92,7 @@ public static class PlainCut
             backCorners.Add(b);
         }
 
-        // Welding: the latest earlier cut point on the same vertex pair or, with an infill, at the same place.
+        // Welding: the latest earlier cut point on the same vertex pair or else, with an infill, at the same place.
         var unique = new List<int>();
         for (var j = 0; j < cuts.Count; j++)
         {
@@ -101,13 +101,11 @@ public static class PlainCut
             var S = V[lo] + V[hi];
             c.CloneOf = -1;
             for (var k = j - 1; k >= 0 && c.CloneOf == -1; k--)
-            {
                 if (cuts[k].Lo == lo && cuts[k].Hi == hi) c.CloneOf = k;
-                else if (infill != null)
-                {
-                    var o = V[cuts[k].Lo] + V[cuts[k].Hi] - S;
-                    if ((o.X * o.X + o.Y * o.Y) + o.Z * o.Z < WeldDistanceSquared) c.CloneOf = k;
-                }
+            for (var k = j - 1; k >= 0 && c.CloneOf == -1 && infill != null; k--)
+            {
+                var o = V[cuts[k].Lo] + V[cuts[k].Hi] - S;
+                if ((o.X * o.X + o.Y * o.Y) + o.Z * o.Z < WeldDistanceSquared) c.CloneOf = k;
             }
             c.Lo = lo;
             c.Hi = hi;
