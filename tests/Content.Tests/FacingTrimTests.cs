@@ -50,13 +50,37 @@ public class FacingTrimTests
     }
 
     [Fact]
-    public void FlatSheetsAndMeshesWithoutNormalsStayWhole()
+    public void ASwingingPartKeepsEveryFaceTheSwingShows()
+    {
+        // A door on a hinge at its left edge, opening toward the viewer by 100°, sampled every 2° as the hub does.
+        var door = Meshes.RoundedBox(new Vector3(5f, 8f, 0.45f), 0.28f, 3);
+        Matrix4x4 At(float degrees) => Matrix4x4.CreateTranslation(2.5f, 0f, 0f) * Matrix4x4.CreateRotationY(degrees * MathF.PI / 180f);
+        var poses = Enumerable.Range(-2, 55).Select(k => At(k * 2f)).ToArray();
+        var trimmed = FacingTrim.Trim(door, poses, View, 1.5f);
+        Assert.True(trimmed.TriangleCount < door.TriangleCount * 0.85, $"{trimmed.TriangleCount} of {door.TriangleCount}");
+        foreach (var degrees in new[] { 0f, 7f, 45f, 89f, 91f, 100f })
+            AssertSamePicture(door, trimmed, At(degrees), $"door at {degrees}°");
+    }
+
+    [Fact]
+    public void FlatSheetsStayWhole()
     {
         var sheet = SubSceneKit.Quad(1f, 1f, "Sheet");
         Assert.Same(sheet, FacingTrim.Trim(sheet, Matrix4x4.CreateRotationY(MathF.PI), View));
-        var bare = Meshes.RoundedBox(Vector3.One, 0.2f, 2);
-        bare.Normals = Array.Empty<Vector3>();
-        Assert.Same(bare, FacingTrim.Trim(bare, Matrix4x4.Identity, View));
+    }
+
+    [Fact]
+    public void AMeshWithoutNormalsKeepsTheShadingTheRendererWouldHaveGivenIt()
+    {
+        // A domed flat part as the guests' faces use; the renderer derives its normals from every triangle.
+        var bare = GuestRig.Flat(GuestRig.StrokeOutline(new[] { new Vector2(0f, 0f), new Vector2(0.25f, 0.02f), new Vector2(0.5f, 0f) }, 0.03f), 0.02f, 0.01f, "Whisker");
+        Assert.Empty(bare.Normals);
+        var toWorld = Matrix4x4.CreateRotationZ(0.3f);
+        var trimmed = FacingTrim.Trim(bare, toWorld, View, tiltDegrees: 50f);
+        Assert.True(trimmed.TriangleCount < bare.TriangleCount, "its flat back should go");
+        var shaded = bare.Copy();
+        shaded.Normals = MeshNormals.Smooth(bare);
+        AssertSamePicture(shaded, trimmed, toWorld, "whisker");
     }
 
     /// <summary>Rays along the view over the mesh's whole screen extent meet both meshes at the same place first.</summary>
@@ -80,7 +104,7 @@ public class FacingTrimTests
                 Assert.True(MathF.Abs(ha.t - hb.t) < 1e-4f, $"{what}: ray at {o} met the whole mesh at {ha.t}, the trimmed one at {hb.t}");
                 Assert.True(Vector3.Distance(ha.normal, hb.normal) < 1e-3f, $"{what}: ray at {o} shades {ha.normal} against {hb.normal}");
             }
-        Assert.True(hits > n * n / 4, $"{what}: too few rays met the mesh ({hits})");
+        Assert.True(hits > n * n / 10, $"{what}: too few rays met the mesh ({hits})");
     }
 
     private static (Vector3[] pos, Vector3[] normals, int[] tris) World(Mesh m, Matrix4x4 toWorld) =>

@@ -58,7 +58,11 @@ public static class KitchenBuilder
 
         KitchenStillParts.Trim(camNode.Forward, new[] { "Door Pivot" },
             fridge.Node, kitchenWall.FindChild("Counter"), root.FindChild("Lamp"), root.FindChild("Utensil Rail"),
-            root.FindChild(GuestBuilder.GroupName)?.FindChild(GuestTable.Name), plate);
+            root.FindChild(GuestBuilder.GroupName)?.FindChild(GuestTable.Name), plate,
+            root.FindChild(KitchenShakers.SaltName), root.FindChild(KitchenShakers.PepperName));
+        if (fridge.Node.FindChild("Door Pivot") is { } door) KitchenStillParts.TrimSwinging(door, 0f, KitchenFridgeBuilder.DoorOpenDegrees, camNode.Forward);
+        foreach (var model in new[] { gcc.GOBoyCharModel, gcc.GOGirlCharModel, gcc.GOCatCharModel, gcc.GOBullCharModel })
+            if (model != null) GuestFacingTrim.Trim(model, camNode.Forward);
 
         var steam = root.CreateChild(MainSceneClass.SteamPersistentName);
         PersistentSteam(steam);
@@ -120,9 +124,13 @@ public static class KitchenBuilder
         if (fmc != null)
         {
             fmc.foodIconMesh = hub.foodIcon?.GetComponent<MeshFilter>();
-            fmc.knifeMeshFilter = hub.GOSlicingTap?.FindChild(KitchenCounterBuilder.BoardName)?.GetComponent<MeshFilter>();
-            fmc.knifeBoard = KnifeBoard.Normal;
-            fmc.knifeBoardCross = KnifeBoard.Crossed;
+            var board = hub.GOSlicingTap?.FindChild(KitchenCounterBuilder.BoardName);
+            fmc.knifeMeshFilter = board?.GetComponent<MeshFilter>();
+            // The board stands still like the rest of the counter: both its looks leave out the faces turned away.
+            var toWorld = board?.LocalToWorld ?? Matrix4x4.Identity;
+            fmc.knifeBoard = board != null ? FacingTrim.Trim(KnifeBoard.Normal, toWorld, hub.Node.Forward) : KnifeBoard.Normal;
+            fmc.knifeBoardCross = board != null ? FacingTrim.Trim(KnifeBoard.Crossed, toWorld, hub.Node.Forward) : KnifeBoard.Crossed;
+            if (fmc.knifeMeshFilter != null) fmc.knifeMeshFilter.SharedMesh = fmc.knifeBoard;
             fmc.salt = kitchen.FindInSubtree(KitchenShakers.SaltName)?.GetComponent<SeasoningClass>();
             fmc.peppar = kitchen.FindInSubtree(KitchenShakers.PepperName)?.GetComponent<SeasoningClass>();
         }

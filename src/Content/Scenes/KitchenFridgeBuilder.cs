@@ -24,6 +24,9 @@ public static class KitchenFridgeBuilder
     /// <summary>A touch this close to a display food takes it: generous for small fingers, short of the next food.</summary>
     public const float PickRadius = 0.78f;
 
+    /// <summary>How far the door swings open, about its hinge.</summary>
+    public const float DoorOpenDegrees = 100f;
+
     private static Color C(int r, int g, int b, float a = 1f) => KitchenProps.C(r, g, b, a);
 
     public static FridgeClass Build(Runtime rt, Node wall, GameControllerClass gcc)
@@ -123,7 +126,7 @@ public static class KitchenFridgeBuilder
 
         var anim = fridge.AddComponent<Animation>();
         var clip = new AnimationClip(FridgeClass.DoorState, AnimationWrapMode.ClampForever);
-        clip.SetLocalEulerAngles("Door Pivot", KeyInterpolation.Smooth, (0f, Vector3.Zero), (0.5f, new Vector3(0f, 92f, 0f)), (0.6f, new Vector3(0f, 100f, 0f)));
+        clip.SetLocalEulerAngles("Door Pivot", KeyInterpolation.Smooth, (0f, Vector3.Zero), (0.5f, new Vector3(0f, 92f, 0f)), (0.6f, new Vector3(0f, DoorOpenDegrees, 0f)));
         anim.AddClip(clip);
         fc.AFridgeDoor = anim;
     }

@@ -4,9 +4,10 @@ using Kivo.Engine;
 namespace Kivo.Content;
 
 /// <summary>
-/// The hub's furniture never turns, and its camera only slides sideways looking straight ahead, so the
-/// faces of a still part that look away from the camera (backs, bottoms, the far half of every rounding)
-/// never show. Each still part gets a mesh without them: the same picture from far fewer triangles.
+/// The hub's furniture never turns (the shakers only tip over in the picture's plane), and its camera only
+/// slides sideways looking straight ahead, so the faces of such a part that look away from the camera (backs,
+/// bottoms, the far half of every rounding) never show. Each gets a mesh without them: the same picture from
+/// far fewer triangles.
 /// </summary>
 public static class KitchenStillParts
 {
@@ -20,6 +21,37 @@ public static class KitchenStillParts
         var saved = 0;
         foreach (var root in roots)
             if (root != null) saved += TrimUnder(root, viewDirection, moving);
+        return saved;
+    }
+
+    /// <summary>
+    /// Trims the parts under <paramref name="pivot"/>, which swings about its local y axis from
+    /// <paramref name="fromDegrees"/> to <paramref name="toDegrees"/> (the fridge door): a face stays when
+    /// the door shows it anywhere along the swing. Returns the number of triangles left out.
+    /// </summary>
+    public static int TrimSwinging(Node pivot, float fromDegrees, float toDegrees, Vector3 viewDirection)
+    {
+        const float step = 2f;
+        var parts = pivot.GetComponentsInChildren<MeshFilter>(includeInactive: true)
+            .Where(f => f.SharedMesh != null && f.Node.GetComponent<MeshRenderer>() is { } r && Solid(r.SharedMaterials)).ToList();
+        var poses = parts.Select(_ => new List<Matrix4x4>()).ToList();
+        var rest = pivot.LocalRotation;
+        // A little past both ends: the eased swing may overshoot its last key.
+        for (var a = fromDegrees - step * 2; a <= toDegrees + step * 2; a += step)
+        {
+            pivot.LocalEulerAngles = new Vector3(0f, a, 0f);
+            for (var i = 0; i < parts.Count; i++) poses[i].Add(parts[i].Node.LocalToWorld);
+        }
+        pivot.LocalRotation = rest;
+        var saved = 0;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var mesh = parts[i].SharedMesh!;
+            // Half a step's turn, and a little more, lies between two samples.
+            var trimmed = FacingTrim.Trim(mesh, poses[i], viewDirection, step * 0.75f);
+            saved += mesh.TriangleCount - trimmed.TriangleCount;
+            parts[i].SharedMesh = trimmed;
+        }
         return saved;
     }
 
