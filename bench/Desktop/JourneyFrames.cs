@@ -33,9 +33,13 @@ internal static class JourneyFrames
         Console.WriteLine($"  ours  median {At(sorted, 0.5):0.00} ms  p95 {At(sorted, 0.95):0.00}  p99 {At(sorted, 0.99):0.00}  worst {sorted.LastOrDefault():0.0} ms" +
                           $"  over 16.7 ms: {ours.Count(x => x > 1000.0 / 60.0)}  over 33 ms: {ours.Count(x => x > 1000.0 / 30.0)}");
         Console.WriteLine($"  bare  median {At(bare, 0.5):0.00} ms  p95 {At(bare, 0.95):0.00}  p99 {At(bare, 0.99):0.00}  worst {bare.LastOrDefault():0.0} ms  ({bare.Count} pictures)");
+        if (CodeWarmup.Warming is { IsCompleted: true } w) Console.WriteLine($"  code warm-up: {w.Result} methods compiled ahead");
+        Console.WriteLine($"  GPU copies at the end: {desktop.Renderer.MeshCount} meshes, {desktop.Renderer.TextureCount} textures ({desktop.Renderer.TextureBytes / 1048576.0:0.0} MB of texels)");
         Console.WriteLine($"  ratio of medians {At(sorted, 0.5) / Math.Max(At(bare, 0.5), 1e-9):0.00}");
         Console.WriteLine("  the slowest frames:");
         foreach (var line in host.Slow.OrderByDescending(l => double.Parse(l.Split(": ")[1].Split(' ')[0])).Take(15)) Console.WriteLine("    " + line);
+        Console.WriteLine($"  frames whose own work before the swap passed {TimedHost.OwnWorkMs} ms: {host.Heavy.Count}");
+        foreach (var (_, line) in host.Heavy.OrderByDescending(h => h.ms).Take(25)) Console.WriteLine("    " + line);
     }
 
     private static string PathOf(string file)

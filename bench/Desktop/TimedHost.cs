@@ -29,12 +29,17 @@ internal sealed class TimedHost : IHost
     /// <summary>For each timed frame over 16.7 ms: when it came and what the game was showing.</summary>
     public List<string> Slow { get; } = new();
     public int FramesBeforeTitle { get; private set; }
+    /// <summary>Frames whose own work before the swap passed <see cref="OwnWorkMs"/>, with that work's length.</summary>
+    public List<(double ms, string line)> Heavy { get; } = new();
+    public const double OwnWorkMs = 8.0;
 
     public bool RunFrame()
     {
+        var before = Counters.Take(_host);
         _sw.Restart();
         var go = _host.RunFrame();
         var ms = _sw.Elapsed.TotalMilliseconds;
+        var spent = Counters.Take(_host) - before;
         // The first title frame itself (the scene's build) is start-up, not play.
         if (!_titleSeen)
         {
@@ -44,7 +49,10 @@ internal sealed class TimedHost : IHost
             return go;
         }
         Ours.Add(ms);
-        if (ms > 1000.0 / 60.0) Slow.Add($"frame {Ours.Count} ({Ours.Count / 60.0:0.0} s): {ms:0.0} ms (game {_host.LastFrame.GameMs:0.0}, 3-D {_host.LastFrame.SceneMs:0.0}, overlay {_host.LastFrame.OverlayMs:0.0}, swap {_host.LastFrame.PresentMs:0.0})");
+        var f = _host.LastFrame;
+        var own = ms - f.PresentMs;
+        if (own > OwnWorkMs) Heavy.Add((own, $"frame {Ours.Count} ({Ours.Count / 60.0:0.0} s): {own:0.0} ms before the swap (game {f.GameMs:0.0}, 3-D {f.SceneMs:0.0}, overlay {f.OverlayMs:0.0}; swap {f.PresentMs:0.0}){spent}"));
+        if (ms > 1000.0 / 60.0) Slow.Add($"frame {Ours.Count} ({Ours.Count / 60.0:0.0} s): {ms:0.0} ms (game {_host.LastFrame.GameMs:0.0}, 3-D {_host.LastFrame.SceneMs:0.0}, overlay {_host.LastFrame.OverlayMs:0.0}, swap {_host.LastFrame.PresentMs:0.0}){spent}");
         if (Ours.Count % BareEvery == 0)
         {
             using var bare = BareFrame.Capture(Runtime, _host.Fonts, _host.RenderWidth, _host.RenderHeight);

@@ -33,6 +33,7 @@ public static class Boot
         rt.Scenes.Load(0);
         StartupTimer.Attach(rt);
         StartupSplits.Mark("start scene");
+        CodeWarmup.Attach(rt);
     }
 
     /// <summary>Loads the start scene, or the engine demo when asked for.</summary>

@@ -20,6 +20,9 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
     /// <summary>Moves on whenever the loaded fonts are let go (to be loaded again with more glyphs).</summary>
     public int Generation { get; private set; }
 
+    /// <summary>Font sizes rasterised so far (each is a glyph atlas made and uploaded).</summary>
+    public int Loads { get; private set; }
+
     /// <summary>Whether some label had to be drawn in Raylib's pixel font (no usable TrueType file).</summary>
     public bool BuiltInUsed { get; private set; }
 
@@ -69,6 +72,7 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
             // Raylib warns about every glyph taller than the size asked for (accents on capitals); that is expected.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             font = Raylib.LoadFontEx(file, size, _codepointArray, _codepointArray.Length);
+            Loads++;
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (font.Texture.Id == 0 || font.GlyphCount == 0)
             {

@@ -25,6 +25,15 @@ internal sealed unsafe class GpuCache : IDisposable
     public int TextureUploads { get; private set; }
     public int MeshCount => _meshes.Count;
     public int TextureCount => _textures.Count;
+    public long TextureBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var t in _textures.Keys) n += 4L * t.Width * t.Height;
+            return n;
+        }
+    }
 
     public void BeginFrame() => _frame++;
 
@@ -91,6 +100,36 @@ internal sealed unsafe class GpuCache : IDisposable
         if (texture == null) return;
         if (_textures.TryGetValue(texture, out var e)) _textures[texture] = (e.gpu, e.version, _frame);
         else Texture(texture);
+    }
+
+    /// <summary>Touches a mesh and every texture its materials draw with.</summary>
+    public void KeepWarm(Mesh mesh, Material[] mats)
+    {
+        Touch(mesh);
+        foreach (var m in mats)
+        {
+            if (m == null) continue;
+            if (m.Shader == ShaderKind.Sheet)
+                foreach (var t in m.Textures.Values) Touch(t);
+            else Touch(m.MainTexture);
+        }
+    }
+
+    /// <summary>Whether the mesh and every texture its materials draw with have GPU copies already.</summary>
+    public bool HasAll(Mesh mesh, Material[] mats)
+    {
+        if (!_meshes.ContainsKey(mesh)) return false;
+        foreach (var m in mats)
+        {
+            if (m == null) continue;
+            if (m.Shader == ShaderKind.Sheet)
+            {
+                foreach (var t in m.Textures.Values)
+                    if (t != null && !_textures.ContainsKey(t)) return false;
+            }
+            else if (m.MainTexture is { } t && !_textures.ContainsKey(t)) return false;
+        }
+        return true;
     }
 
     /// <summary>The texture's GPU copy (uploaded or refreshed when its version moved); white when null.</summary>

@@ -19,6 +19,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly ParticlePass _particles = new();
+    private readonly UploadAhead _ahead;
 
     // Within a queue and sorting order, solid things (closed surfaces, see ClosedSurface) come first, nearest
     // first, so the depth test turns away what they hide before it is shaded; the rest (quads, decals, open
@@ -53,6 +54,7 @@ public sealed class SceneRenderer : IDisposable
         _rt = runtime;
         _cache = new GpuCache(runtime.Log);
         _shaders = new ShaderLibrary(runtime.Log);
+        _ahead = new UploadAhead(runtime, _cache);
     }
 
     /// <summary>Moves the 3-D picture (not the overlay) by this many normalised device units.</summary>
@@ -61,6 +63,10 @@ public sealed class SceneRenderer : IDisposable
     public bool ShadersValid => _shaders.AllValid;
     public int MeshUploads => _cache.MeshUploads;
     public int TextureUploads => _cache.TextureUploads;
+    public int MeshCount => _cache.MeshCount;
+    public int TextureCount => _cache.TextureCount;
+    /// <summary>Texels held on the GPU, in bytes.</summary>
+    public long TextureBytes => _cache.TextureBytes;
 
     /// <summary>Draws left out so far because their mesh lay outside the camera's view.</summary>
     public int CulledDraws { get; private set; }
@@ -92,6 +98,8 @@ public sealed class SceneRenderer : IDisposable
             catch (Exception e) when (e is not OutOfMemoryException) { _rt.Log.Exception(e, $"drawing camera '{cam.Node.Name}'"); }
         }
         Restore(width, height);
+        // After this frame's drawing, so what is on screen now never waits for what might be seen later.
+        _ahead.Step();
         _cache.EndFrame();
     }
 
@@ -134,7 +142,7 @@ public sealed class SceneRenderer : IDisposable
             // scrolling it back into view costs no upload.
             if (GlMath.OutsideView(mesh.Bounds, mvp))
             {
-                KeepWarm(mesh, mats);
+                _cache.KeepWarm(mesh, mats);
                 CulledDraws += mats.Length;
                 continue;
             }
@@ -211,18 +219,6 @@ public sealed class SceneRenderer : IDisposable
         foreach (var m in mats)
             if (m == null || m.IsTransparent || m.Shader is not (ShaderKind.Lit or ShaderKind.Food or ShaderKind.UnlitTexture or ShaderKind.VertexColor)) return false;
         return true;
-    }
-
-    private void KeepWarm(Mesh mesh, Material[] mats)
-    {
-        _cache.Touch(mesh);
-        foreach (var m in mats)
-        {
-            if (m == null) continue;
-            if (m.Shader == ShaderKind.Sheet)
-                foreach (var t in m.Textures.Values) _cache.Touch(t);
-            else _cache.Touch(m.MainTexture);
-        }
     }
 
     // State left by the last draw of this camera's pass; each draw changes only what differs.

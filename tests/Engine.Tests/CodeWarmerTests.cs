@@ -1,0 +1,67 @@
+using System.Runtime;
+using System.Runtime.CompilerServices;
+using Kivo.Engine;
+
+namespace Kivo.Engine.Tests;
+
+public class CodeWarmerTests
+{
+    [Fact]
+    public void Compiled_methods_are_called_without_compiling_and_nothing_of_them_runs()
+    {
+        var compiled = CodeWarmer.CompileAll([typeof(Warmed).Assembly]);
+
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var sum = Warmed.Add(2, 3) + new Warmed().Twice(4);
+        var ranBefore = (Flag.Ran, Flag.LazyRan);
+        var after = JitInfo.GetCompiledMethodCount(currentThread: true);
+
+        Assert.Equal(0, after - before);
+        Assert.Equal(13, sum);
+        Assert.True(compiled > 0);
+        Assert.False(ranBefore.Ran, "compiling ran a static constructor");
+        Assert.False(ranBefore.LazyRan, "compiling ran a field initialiser");
+    }
+
+    [Fact]
+    public void Generic_and_abstract_code_is_left_to_its_first_use()
+    {
+        // Must not throw on open generics, abstract members or interfaces: they are skipped.
+        var compiled = CodeWarmer.CompileAll([typeof(Warmed).Assembly, typeof(CodeWarmer).Assembly]);
+        Assert.True(compiled > 0);
+    }
+
+    private sealed class Warmed
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Add(int a, int b) => a + b;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public int Twice(int x) => x * 2;
+    }
+
+    private static class Flag
+    {
+        public static bool LazyRan;
+        public static bool Ran;
+    }
+
+    private static class Guarded
+    {
+        private static readonly int Seed;
+        static Guarded() { Flag.Ran = true; Seed = 1; }
+        public static int Touch() => Seed;
+    }
+
+    // No static constructor of its own: the runtime may initialise it at any time before the first read.
+    private static class Lazy
+    {
+        public static readonly int Value = Mark();
+        private static int Mark() { Flag.LazyRan = true; return 5; }
+    }
+
+    private static class Reader
+    {
+        public static int Read() => Lazy.Value + Guarded.Touch();
+    }
+}
