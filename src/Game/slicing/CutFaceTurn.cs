@@ -142,10 +142,11 @@ public sealed class CutFaceTurn : Component
         }
         _shift = -n3 * (reach + Gap / 2f);
 
-        PaintCaps(mesh, lineStart, d, n, regions);
+        var turnedVertices = Final();
+        PaintCaps(mesh, turnedVertices, lineStart, d, n, regions);
 
         // The collider takes the final shape now: a finger finds the half where it is going.
-        var final = new Mesh(mesh.Name) { Vertices = Final(), SubMeshCount = mesh.SubMeshCount };
+        var final = new Mesh(mesh.Name) { Vertices = turnedVertices, SubMeshCount = mesh.SubMeshCount };
         for (var j = 0; j < mesh.SubMeshCount; j++) final.SetTriangles(mesh.GetTriangles(j), j);
         if (piece.Node.GetComponent<Collider>() is MeshCollider collider) collider.SharedMesh = FoodManagerClass.MakeFoodCollider(final);
 
@@ -185,19 +186,29 @@ public sealed class CutFaceTurn : Component
     }
 
     /// <summary>
-    /// Gives each cap point the inside picture at where it lands: across the picture along the cut line, up the
-    /// picture across it (upwards on screen), each fitted to the face's extent so the whole picture shows.
+    /// Gives each cap point the inside picture at where it lands, upright on screen and fitted to the face's
+    /// extent each way so the whole picture shows.
     /// </summary>
-    private void PaintCaps(Mesh mesh, Vector3 lineStart, Vector2 d, Vector2 n, IReadOnlyList<Rect> regions)
+    private void PaintCaps(Mesh mesh, Vector3[] final, Vector3 lineStart, Vector2 d, Vector2 n, IReadOnlyList<Rect> regions)
     {
         if (regions.Count == 0) return;
         var uv = mesh.Uv;
         if (uv.Length < _from.Length) return;
         var a = new Vector2(lineStart.X, lineStart.Y);
         var across = new Vector2(-d.Y, d.X);
-        // Read the picture left to right and bottom to top on screen, whichever way the stroke went.
-        var u = d.X < -1e-6f || (MathF.Abs(d.X) <= 1e-6f && d.Y < 0f) ? -d : d;
-        var up = new Vector2(-u.Y, u.X);
+        // The picture stands upright on screen, whichever way the stroke went: its right is the face's axis
+        // nearer to the screen's right (along the cut or across it), its up the other, pointing up.
+        Vector2 u, up;
+        if (MathF.Abs(d.X) >= MathF.Abs(d.Y))
+        {
+            u = d.X < 0f ? -d : d;
+            up = new Vector2(-u.Y, u.X);
+        }
+        else
+        {
+            up = d.Y < 0f ? -d : d;
+            u = new Vector2(up.Y, -up.X);
+        }
 
         var caps = new List<(int index, int region)>();
         for (var i = 0; i < _from.Length; i++)
@@ -209,7 +220,6 @@ public sealed class CutFaceTurn : Component
         }
         if (caps.Count == 0) return;
 
-        var final = Final();
         float s0 = float.MaxValue, s1 = float.MinValue, t0 = float.MaxValue, t1 = float.MinValue;
         var toWorld = _toWorld;
         var at = new Vector2[caps.Count];
@@ -261,15 +271,20 @@ public sealed class CutFaceTurn : Component
         if (mesh == null || filter == null || !ReferenceEquals(filter.SharedMesh, mesh))
         {
             _running = false;
+            _mesh = null;
+            _work = Array.Empty<Vector3>();
+            _from = Array.Empty<Vector3>();
             return;
         }
         var m = _toWorld * Matrix(s) * _toLocal;
-        var target = last ? new Vector3[_from.Length] : _work;
+        var target = _work;
         for (var i = 0; i < _from.Length; i++) target[i] = Vector3.Transform(_from[i], m);
-        // The mesh keeps an array of its own once turned; while turning it borrows the scratch one.
+        // The mesh holds this array from the first frame on; once turned it is the mesh's alone.
         mesh.Vertices = target;
         if (!last) return;
         _running = false;
+        _work = Array.Empty<Vector3>();
+        _from = Array.Empty<Vector3>();
         GetComponent<IngredientClass>()?.SetArea();
     }
 }

@@ -93,14 +93,14 @@ public sealed class CutFaceTests
     /// The triangles lying flat in the half's nearest depth: its face towards the camera. The area of those wound
     /// to face it (by the closed mesh's own orientation), whether nearly all are, and their UVs.
     /// </summary>
-    private static (float area, bool towardsCamera, List<Vector2> uv) Face(IngredientClass piece)
+    private static (float area, bool towardsCamera, List<(Vector2 uv, Vector3 at)> uv) Face(IngredientClass piece)
     {
         var mesh = piece.VisualFilter!.SharedMesh!;
         var node = piece.VisualFilter.Node;
         var world = mesh.Vertices.Select(node.TransformPoint).ToArray();
         var nearest = world.Min(w => w.Z);
         var outward = Math.Sign(MeshTools.Volume(mesh));
-        var uv = new List<Vector2>();
+        var uv = new List<(Vector2, Vector3)>();
         var area = 0f;
         var facing = 0f;
         var t = mesh.Triangles;
@@ -114,21 +114,34 @@ public sealed class CutFaceTests
             area += MathF.Abs(n.Z) / 2f;
             if (n.Z >= 0f) continue;
             facing += -n.Z / 2f;
-            for (var k = 0; k < 3; k++) uv.Add(mesh.Uv[t[i + k]]);
+            for (var k = 0; k < 3; k++) uv.Add((mesh.Uv[t[i + k]], world[t[i + k]]));
         }
         return (facing, area > 0f && facing > 0.99f * area, uv);
     }
 
-    // Every point of the face takes the inside picture, and the face shows nearly all of it.
-    private static void AssertPictureFills(List<Vector2> uv, Rect rect, string food)
+    // Every point of the face takes the inside picture, the face shows nearly all of it, and upright: the
+    // picture's right and up run with the screen's (the atlas's y is up, as the screen's world y).
+    private static void AssertPictureFills(List<(Vector2 uv, Vector3 at)> face, Rect rect, string food)
     {
-        Assert.NotEmpty(uv);
+        Assert.NotEmpty(face);
         const float e = 1e-4f;
-        Assert.All(uv, p => Assert.True(p.X >= rect.X - e && p.X <= rect.X + rect.Width + e && p.Y >= rect.Y - e && p.Y <= rect.Y + rect.Height + e,
-            $"{food}: face UV {p} outside the inside picture {rect}"));
-        var spanX = uv.Max(p => p.X) - uv.Min(p => p.X);
-        var spanY = uv.Max(p => p.Y) - uv.Min(p => p.Y);
+        Assert.All(face, f => Assert.True(f.uv.X >= rect.X - e && f.uv.X <= rect.X + rect.Width + e && f.uv.Y >= rect.Y - e && f.uv.Y <= rect.Y + rect.Height + e,
+            $"{food}: face UV {f.uv} outside the inside picture {rect}"));
+        var spanX = face.Max(f => f.uv.X) - face.Min(f => f.uv.X);
+        var spanY = face.Max(f => f.uv.Y) - face.Min(f => f.uv.Y);
         Assert.True(spanX >= 0.9f * rect.Width && spanY >= 0.9f * rect.Height, $"{food}: the face shows only {spanX / rect.Width:P0} × {spanY / rect.Height:P0} of the picture");
+        var right = Correlation(face.Select(f => (f.uv.X, f.at.X)));
+        var up = Correlation(face.Select(f => (f.uv.Y, f.at.Y)));
+        // Loose enough for a half that has tipped a little since; a picture a quarter turned scores about 0.
+        Assert.True(right > 0.6 && up > 0.6, $"{food}: the picture is turned (right {right:0.00}, up {up:0.00})");
+    }
+
+    private static double Correlation(IEnumerable<(float a, float b)> pairs)
+    {
+        var p = pairs.ToArray();
+        double ma = p.Average(x => x.a), mb = p.Average(x => x.b);
+        double sab = p.Sum(x => (x.a - ma) * (x.b - mb)), saa = p.Sum(x => (x.a - ma) * (x.a - ma)), sbb = p.Sum(x => (x.b - mb) * (x.b - mb));
+        return saa > 0 && sbb > 0 ? sab / Math.Sqrt(saa * sbb) : 0;
     }
 
     private static IEnumerable<Vector3> ColliderWorld(IngredientClass piece)
