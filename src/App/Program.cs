@@ -20,6 +20,8 @@ public static class Program
         if (options.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
         if (options.Version) { Console.WriteLine(GameVersion.Text); return 0; }
         if (options.PlayScript != null && PlayRunner.RefuseEarly(options.PlayScript, options.ReportPath) is { } refused) return refused;
+        // The pictures and sounds the game scene needs are begun at once, while the runtime and the window are made.
+        Kivo.Content.StartScene.Warm();
         return options.Headless ? RunHeadless(options) : DesktopLauncher.Run(options);
     }
 

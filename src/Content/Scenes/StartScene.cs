@@ -11,6 +11,20 @@ public static class StartScene
 
     public static void Build(Runtime rt)
     {
+        Warm();
+        var intro = rt.CreateNode(IntroNodeName).AddComponent<IntroMovieClass>();
+        intro.fadeTexture = InterfaceTextures.FadeCover();
+    }
+
+    private static int s_warmed;
+
+    /// <summary>
+    /// Starts making, on workers, the pictures and sounds the game scene's build asks for, once per process (they
+    /// are made once and shared; a second round would only tie up workers waiting for the first).
+    /// </summary>
+    public static void Warm()
+    {
+        if (Interlocked.Exchange(ref s_warmed, 1) == 1) return;
         GameControllerBuilder.WarmSounds();
         FoodLibrary.Warm();
         GuestBuilder.WarmSounds();
@@ -21,7 +35,5 @@ public static class StartScene
         FryingGameBuilder.Warm();
         MicroGameBuilder.Warm();
         GateContent.Warm();
-        var intro = rt.CreateNode(IntroNodeName).AddComponent<IntroMovieClass>();
-        intro.fadeTexture = InterfaceTextures.FadeCover();
     }
 }
