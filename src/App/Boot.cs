@@ -32,7 +32,7 @@ public static class Boot
     {
         rt.Scenes.Load(0);
         StartupTimer.Attach(rt);
-        StartupSplits.Mark("start scene");
+        StartupSplits.Process.Mark("start scene");
         CodeWarmup.Attach(rt);
     }
 

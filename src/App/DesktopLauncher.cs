@@ -36,7 +36,7 @@ public static class DesktopLauncher
         var icons = Task.Run(() => Kivo.Content.AppIcon.WindowSizes.Select(Kivo.Content.AppIcon.Texture).ToList());
         var rt = Boot.CreateRuntime(o);
         rt.Log.Sink = ConsoleSink.Write;
-        StartupSplits.Mark("runtime");
+        StartupSplits.Process.Mark("runtime");
         // A script or a counted run keeps the frame clock (one frame of game time per rendered frame); only
         // a script brings its own input. Nothing else differs from a person's run.
         var counted = o.PlayScript != null || o.ScreenshotPath != null || o.Frames != null;
@@ -58,7 +58,7 @@ public static class DesktopLauncher
         // follow is logged instead (the one other difference, see docs/PLAYSCRIPTS.md).
         if (!counted && Kivo.Companion.DesktopCompanion.Of(rt) is { } native) native.Browser = new Kivo.Companion.SystemBrowser(rt.Log);
 
-        StartupSplits.Mark("window");
+        StartupSplits.Process.Mark("window");
         using (host)
         {
             if (o.RecordAudioPath != null && !HeadlessSound.StartRecording(host.Audio, o.RecordAudioPath, rt)) return 1;

@@ -7,7 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        StartupSplits.Mark("main");
+        StartupSplits.Process.Mark("main");
         JitWarmup.Start();
         AppOptions options;
         try { options = AppOptions.Parse(args); }
@@ -29,7 +29,7 @@ public static class Program
     {
         var rt = Boot.CreateRuntime(o);
         rt.Log.Sink = ConsoleSink.Write;
-        StartupSplits.Mark("runtime");
+        StartupSplits.Process.Mark("runtime");
         IHost host = new HeadlessHost(rt);
         using var sound = o.RecordAudioPath != null ? HeadlessSound.Open(host, o.RecordAudioPath) : null;
         if (o.RecordAudioPath != null && sound == null) return 1;

@@ -1,23 +1,33 @@
-using System.Diagnostics;
-
 namespace Kivo.App;
 
 /// <summary>
-/// Moments of the start-up in seconds after process start (where the time before the first title frame goes),
-/// written beside the first title frame for the start-up figures. Marks come from the main thread only.
+/// Moments of a start-up in seconds after process start (where the time before the first title frame goes),
+/// written beside the first title frame for the start-up figures. Each moment is kept the first time it comes:
+/// a process that starts several games (the tests) keeps the first one's, whichever thread marks it.
 /// </summary>
-public static class StartupSplits
+public sealed class StartupSplits
 {
-    private static readonly DateTime ProcessStart = Process.GetCurrentProcess().StartTime;
-    private static readonly List<(string Name, double Seconds)> Marks = new();
+    private static readonly DateTime ProcessStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+    private readonly List<(string Name, double Seconds)> _marks = new();
+
+    /// <summary>The process's own start-up.</summary>
+    public static StartupSplits Process { get; } = new();
 
     /// <summary>Seconds since the process started.</summary>
     public static double Now => (DateTime.Now - ProcessStart).TotalSeconds;
 
-    public static void Mark(string name) => Marks.Add((name, Now));
+    public void Mark(string name)
+    {
+        var now = Now;
+        lock (_marks)
+            if (!_marks.Exists(m => m.Name == name)) _marks.Add((name, now));
+    }
 
     /// <summary>"name 0.123, …" in the order marked, then the garbage collector's pauses so far.</summary>
-    public static string Text() =>
-        string.Join(", ", Marks.Select(m => $"{m.Name} {m.Seconds:0.000}")) +
-        $"; GC pauses {GC.GetTotalPauseDuration().TotalSeconds:0.000} s";
+    public string Text()
+    {
+        string marks;
+        lock (_marks) marks = string.Join(", ", _marks.Select(m => $"{m.Name} {m.Seconds:0.000}"));
+        return $"{marks}; GC pauses {GC.GetTotalPauseDuration().TotalSeconds:0.000} s";
+    }
 }

@@ -35,9 +35,9 @@ public sealed class StartupTimer : Component
         Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
     }
 
-    private void OnSceneBuilding(int index) { if (!_titleSeen) StartupSplits.Mark($"scene {index} build"); }
+    private void OnSceneBuilding(int index) { if (!_titleSeen) StartupSplits.Process.Mark($"scene {index} build"); }
 
-    private void OnSceneLoaded(int index) { if (!_titleSeen) StartupSplits.Mark($"scene {index} built"); }
+    private void OnSceneLoaded(int index) { if (!_titleSeen) StartupSplits.Process.Mark($"scene {index} built"); }
 
     public override void OnFrame()
     {
@@ -46,14 +46,14 @@ public sealed class StartupTimer : Component
         {
             // The start scene's first frame is the companion's start.
             _firstFrameSeen = true;
-            StartupSplits.Mark("first frame");
+            StartupSplits.Process.Mark("first frame");
         }
         _title ??= Runtime.Find(SubSceneNames.Title);
         if (!_titleSeen && _title is { ActiveInHierarchy: true })
         {
             _titleSeen = true;
             Runtime.Log.Log($"Startup: first title frame {StartupSplits.Now:0.000} s after process start");
-            Runtime.Log.Log($"Startup: splits {StartupSplits.Text()}");
+            Runtime.Log.Log($"Startup: splits {StartupSplits.Process.Text()}");
         }
         if (!_titleSeen) return;
         _button ??= Runtime.Find(TitleSceneScript.PlayButtonName);
