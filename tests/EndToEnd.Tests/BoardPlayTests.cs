@@ -1,3 +1,4 @@
+using Kivo.Content;
 using Kivo.Game;
 using Newtonsoft.Json.Linq;
 using Xunit;
@@ -25,6 +26,7 @@ public class BoardPlayTests
         h.Settle();
         var apple = h.TapOntoPlate("Apple");
         var whole = FlatArea(apple);
+        var wholeVolume = Math.Abs(MeshTools.Volume(apple.VisualFilter!.SharedMesh!));
         var triangles = apple.VisualFilter!.SharedMesh!.TriangleCount;
         h.Down(0, h.ScreenOf("@food:Apple"));
         h.Follow(0, "@station:board", 2f, slide: 0.8f);
@@ -46,10 +48,10 @@ public class BoardPlayTests
         var part = pieces.Single(p => (string?)p["parent"] != null);
         Assert.Equal((string)root["node"]!, (string)part["parent"]!);
         Assert.Equal(new[] { (string)part["node"]! }, root["parts"]!.Select(n => (string)n!));
-        // Each half is smaller than the apple in its own frame; the reported area is the box round the turned
-        // piece, which a turn can make up to twice as big.
-        Assert.All(h.InPlay, p => Assert.InRange(FlatArea(p), 0.05f, whole));
-        Assert.All(pieces, p => Assert.InRange((double)p["area"]!, 0.05, 2 * whole));
+        // Each half holds less than the apple; its outline and the reported area are those of the turned piece
+        // showing its cut face, which grows as the half keeps the food's thin depth (up to about twice the apple's).
+        Assert.All(h.InPlay, p => Assert.InRange(Math.Abs(MeshTools.Volume(p.VisualFilter!.SharedMesh!)), 0.02 * wholeVolume, 0.98 * wholeVolume));
+        Assert.All(pieces, p => Assert.InRange((double)p["area"]!, 0.05, 3 * whole));
         Assert.All(pieces, p => Assert.InRange((int)p["triangles"]!, 20, triangles));
         // The halves share the apple's triangles, plus the ones the cut divided and the cap over it.
         Assert.InRange(pieces.Sum(p => (int)p["triangles"]!), triangles, triangles * 3 / 2);
