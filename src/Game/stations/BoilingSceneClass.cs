@@ -82,13 +82,7 @@ public sealed class BoilingSceneClass : Component, IStationTouches
                 body.AngularDrag = fRotDrag;
             }
         }
-        if (fmc != null)
-        {
-            fmc.fBlendingMultiplier = fBlendingMultiplier;
-            fmc.SetTemperature(aIC_TempActiveFoods, 0);
-            fmc.SetDragBounds(CDragBounds, true);
-        }
-        Runtime.Physics.IgnoreLayerCollision(Layers.Food, Layers.Food, false);
+        StationKit.KeepInCircle(Runtime, fmc, aIC_TempActiveFoods, CDragBounds, fBlendingMultiplier);
         if (GCC_GameController != null) StartRoutine(GCC_GameController.SetCornerIcon(3));
 
         BotColors32 = ReadColors(boilBot1);
@@ -174,18 +168,9 @@ public sealed class BoilingSceneClass : Component, IStationTouches
     /// <summary>Leaves the pot: a raw egg comes out boiled, everything comes out hot.</summary>
     public void GoBack()
     {
-        var fmc = FMC_FoodManager;
-        if (fmc != null)
-        {
-            if (aIC_TempActiveFoods.Length > 0) aIC_TempActiveFoods[0] = fmc.CheckEggseption(aIC_TempActiveFoods[0], true);
-            fmc.SetTemperature(aIC_TempActiveFoods, 10);
-        }
-        StationKit.PlayMenuBack(GCC_GameController);
-        fmc?.MoveFoodToGame(null);
-        Runtime.Physics.IgnoreLayerCollision(Layers.Food, Layers.Food, true);
-        GCC_GameController?.IconAnimation();
-        steamParticle?.Clear();
-        (Node.Parent ?? Node).SetActive(false);
+        if (FMC_FoodManager != null && aIC_TempActiveFoods.Length > 0)
+            aIC_TempActiveFoods[0] = FMC_FoodManager.CheckEggseption(aIC_TempActiveFoods[0], true);
+        StationKit.LeaveHot(this, FMC_FoodManager, GCC_GameController, aIC_TempActiveFoods, steamParticle);
     }
 
     /// <summary>Random lid rattles, for as long as the pot shows (one routine that loops, not one per rattle).</summary>

@@ -79,13 +79,7 @@ public sealed class FryingSceneClass : Component, IStationTouches
                 body.AngularDrag = fRotDrag;
             }
         }
-        if (fmc != null)
-        {
-            fmc.fBlendingMultiplier = fBlendingMultiplier;
-            fmc.SetTemperature(aIC_TempActiveFoods, 0);
-            fmc.SetDragBounds(CDragBounds, true);
-        }
-        Runtime.Physics.IgnoreLayerCollision(Layers.Food, Layers.Food, false);
+        StationKit.KeepInCircle(Runtime, fmc, aIC_TempActiveFoods, CDragBounds, fBlendingMultiplier);
         StationKit.SetLevels(GCC_GameController, 0.01f, 0.4f);
         if (GCC_GameController != null) StartRoutine(GCC_GameController.SetCornerIcon(3));
         iconPushed = false;
@@ -135,13 +129,6 @@ public sealed class FryingSceneClass : Component, IStationTouches
     /// <summary>Leaves the pan with the food hot.</summary>
     public void GoBack()
     {
-        var fmc = FMC_FoodManager;
-        fmc?.SetTemperature(aIC_TempActiveFoods, 10);
-        StationKit.PlayMenuBack(GCC_GameController);
-        fmc?.MoveFoodToGame(null);
-        Runtime.Physics.IgnoreLayerCollision(Layers.Food, Layers.Food, true);
-        GCC_GameController?.IconAnimation();
-        steamParticle?.Clear();
-        (Node.Parent ?? Node).SetActive(false);
+        StationKit.LeaveHot(this, FMC_FoodManager, GCC_GameController, aIC_TempActiveFoods, steamParticle);
     }
 }

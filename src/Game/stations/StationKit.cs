@@ -95,6 +95,36 @@ public static class StationKit
         if (gcc.kitchenSound != null) gcc.kitchenSound.Volume = kitchen;
     }
 
+    /// <summary>
+    /// Arriving at a station where the food lies in a circle and knocks together (pot, pan): the fingers push with
+    /// the station's strength, the food starts cold inside the circular drag area and collides with food.
+    /// </summary>
+    public static void KeepInCircle(Runtime rt, FoodManagerClass? fmc, IngredientClass[] foods, Collider? circle, float blendingMultiplier)
+    {
+        if (fmc != null)
+        {
+            fmc.fBlendingMultiplier = blendingMultiplier;
+            fmc.SetTemperature(foods, 0);
+            fmc.SetDragBounds(circle, true);
+        }
+        rt.Physics.IgnoreLayerCollision(Layers.Food, Layers.Food, false);
+    }
+
+    /// <summary>
+    /// Leaving a station where the food lies in a circle and knocks together (pot, pan): the food goes back hot, with the
+    /// menu-back sound; food stops colliding with food again; the steam clears and the station's root goes off.
+    /// </summary>
+    public static void LeaveHot(Component station, FoodManagerClass? fmc, GameControllerClass? gcc, IngredientClass[] foods, ParticleSystem? steam)
+    {
+        fmc?.SetTemperature(foods, 10);
+        PlayMenuBack(gcc);
+        fmc?.MoveFoodToGame(null);
+        station.Runtime.Physics.IgnoreLayerCollision(Layers.Food, Layers.Food, true);
+        gcc?.IconAnimation();
+        steam?.Clear();
+        (station.Node.Parent ?? station.Node).SetActive(false);
+    }
+
     public static void PlayMenuBack(GameControllerClass? gcc)
     {
         if (gcc?.ASmenu == null) return;
