@@ -6,8 +6,9 @@ namespace Kivo.Game;
 /// <summary>
 /// Ear clipping round a ring of links that tests each candidate ear only against the remaining corners that are
 /// not convex. In an outline that winds once round, a point inside an ear means a corner that is not convex lies
-/// inside it too, so the answers are those of testing every point; the cost follows the reflex and straight
-/// corners (few in a food's cross-section) instead of the outline's length, and no point is shifted along.
+/// inside it too, so the answers are those of testing every point (short of rounding at points on an ear's rim,
+/// where either answer gives a valid cap); the cost follows the reflex and straight corners (few in a food's
+/// cross-section) instead of the outline's length, and no point is shifted along.
 /// </summary>
 internal static class EarRing
 {
