@@ -171,11 +171,7 @@ public sealed partial class SlicingSceneClass
                 if (fmc.IC_CurGrabbedFood[slot] != null) fmc.ReleaseFood(slot, true);
         }
         iDragging = 0;
-        if (gcc?.ASmenu != null)
-        {
-            gcc.ASmenu.Clip = gcc.ACMenuBack;
-            gcc.ASmenu.Play();
-        }
+        StationKit.PlayMenuBack(gcc);
         fmc?.MoveFoodToGame(null);
         gcc?.IconAnimation();
         (Node.Parent ?? Node).SetActive(false);

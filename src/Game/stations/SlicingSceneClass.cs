@@ -75,8 +75,7 @@ public sealed partial class SlicingSceneClass : Component, IStationTouches
         {
             StartRoutine(gcc.SetCornerIcon(3));
             if (gcc.bShowPreviewLine) StartRoutine(ShowPreviewLine());
-            if (gcc.bgMusic != null) gcc.bgMusic.Volume = 0.01f;
-            if (gcc.kitchenSound != null) gcc.kitchenSound.Volume = 0.4f;
+            StationKit.SetLevels(gcc, 0.01f, 0.4f);
         }
         iSliceIndex = -1;
         ShowLine(false);
