@@ -23,6 +23,12 @@ public sealed class CutFaceTurn : Component
     /// <summary>The space left between the two halves' outlines after the turn.</summary>
     public const float Gap = 0.08f;
 
+    /// <summary>
+    /// The push each half gets away from the cut. Food passes through food on the board, and turned halves are
+    /// wide: without it the board's random push can slide them back over each other.
+    /// </summary>
+    public const float AwayImpulse = 1f;
+
     // Cap points lie on the cut plane; allow for float error in the mesh's own space.
     private const float OnPlane = 1e-3f;
 
@@ -149,6 +155,7 @@ public sealed class CutFaceTurn : Component
         var final = new Mesh(mesh.Name) { Vertices = turnedVertices, SubMeshCount = mesh.SubMeshCount };
         for (var j = 0; j < mesh.SubMeshCount; j++) final.SetTriangles(mesh.GetTriangles(j), j);
         if (piece.Node.GetComponent<Collider>() is MeshCollider collider) collider.SharedMesh = FoodManagerClass.MakeFoodCollider(final);
+        piece.RBmyRigidbody?.AddForce(-n3 * AwayImpulse, ForceMode.Impulse);
 
         _running = true;
         Apply(0f, false);

@@ -124,24 +124,32 @@ public sealed class CutFaceTests
     private static void AssertPictureFills(List<(Vector2 uv, Vector3 at)> face, Rect rect, string food)
     {
         Assert.NotEmpty(face);
-        const float e = 1e-4f;
-        Assert.All(face, f => Assert.True(f.uv.X >= rect.X - e && f.uv.X <= rect.X + rect.Width + e && f.uv.Y >= rect.Y - e && f.uv.Y <= rect.Y + rect.Height + e,
+        const float tol = 1e-4f;
+        Assert.All(face, f => Assert.True(f.uv.X >= rect.X - tol && f.uv.X <= rect.X + rect.Width + tol && f.uv.Y >= rect.Y - tol && f.uv.Y <= rect.Y + rect.Height + tol,
             $"{food}: face UV {f.uv} outside the inside picture {rect}"));
         var spanX = face.Max(f => f.uv.X) - face.Min(f => f.uv.X);
         var spanY = face.Max(f => f.uv.Y) - face.Min(f => f.uv.Y);
         Assert.True(spanX >= 0.9f * rect.Width && spanY >= 0.9f * rect.Height, $"{food}: the face shows only {spanX / rect.Width:P0} × {spanY / rect.Height:P0} of the picture");
-        var right = Correlation(face.Select(f => (f.uv.X, f.at.X)));
-        var up = Correlation(face.Select(f => (f.uv.Y, f.at.Y)));
-        // Loose enough for a half that has tipped a little since; a picture a quarter turned scores about 0.
-        Assert.True(right > 0.6 && up > 0.6, $"{food}: the picture is turned (right {right:0.00}, up {up:0.00})");
+        // The picture's map from the screen, fitted over the face: turned less than 45° (a half may have tipped a
+        // little since); a picture a quarter turned has its main terms near zero.
+        var (a, b) = Fit(face.Select(f => (f.at, f.uv.X)));
+        var (d, e) = Fit(face.Select(f => (f.at, f.uv.Y)));
+        Assert.True(a > 0 && e > 0 && a * e > Math.Abs(b * d), $"{food}: the picture is turned (u = {a:0.000}x + {b:0.000}y, v = {d:0.000}x + {e:0.000}y)");
     }
 
-    private static double Correlation(IEnumerable<(float a, float b)> pairs)
+    // Least squares value ≈ p·x + q·y + r over the points; returns p and q.
+    private static (double p, double q) Fit(IEnumerable<(Vector3 at, float value)> points)
     {
-        var p = pairs.ToArray();
-        double ma = p.Average(x => x.a), mb = p.Average(x => x.b);
-        double sab = p.Sum(x => (x.a - ma) * (x.b - mb)), saa = p.Sum(x => (x.a - ma) * (x.a - ma)), sbb = p.Sum(x => (x.b - mb) * (x.b - mb));
-        return saa > 0 && sbb > 0 ? sab / Math.Sqrt(saa * sbb) : 0;
+        var pts = points.ToArray();
+        double mx = pts.Average(t => t.at.X), my = pts.Average(t => t.at.Y), mv = pts.Average(t => t.value);
+        double sxx = 0, sxy = 0, syy = 0, sxv = 0, syv = 0;
+        foreach (var (at, value) in pts)
+        {
+            double x = at.X - mx, y = at.Y - my, v = value - mv;
+            sxx += x * x; sxy += x * y; syy += y * y; sxv += x * v; syv += y * v;
+        }
+        var det = sxx * syy - sxy * sxy;
+        return det > 0 ? ((sxv * syy - syv * sxy) / det, (syv * sxx - sxv * sxy) / det) : (0, 0);
     }
 
     private static IEnumerable<Vector3> ColliderWorld(IngredientClass piece)
