@@ -6,7 +6,9 @@ namespace Kivo.Bench;
 
 /// <summary>
 /// Times the game's whole frames (moments, drawing, swap) and bare Raylib's frames of the picture showing now,
-/// in alternating blocks of ten frames so that the load of a shared machine falls on both alike.
+/// in alternating blocks of ten frames so that the load of a shared machine falls on both alike. A third block
+/// times the game's frames with edge smoothing switched the other way (on where the renderer leaves it off, as
+/// software rasterisers do), so its cost is measured under the same load.
 /// </summary>
 internal static class FrameCompare
 {
@@ -18,6 +20,8 @@ internal static class FrameCompare
         using var bare = BareFrame.Capture(rt, host.Fonts, host.RenderWidth, host.RenderHeight);
         var ours = new List<double>(Blocks * PerBlock);
         var theirs = new List<double>(Blocks * PerBlock);
+        var other = new List<double>(Blocks * PerBlock);
+        var usual = host.SmoothEdges;
         var split = new double[4];
         var bareDraw = 0.0;
         var uploads0 = 0;
@@ -35,6 +39,15 @@ internal static class FrameCompare
                 var s = host.LastFrame;
                 split[0] += s.GameMs; split[1] += s.SceneMs; split[2] += s.OverlayMs; split[3] += s.PresentMs;
             }
+            host.SmoothEdges = !usual;
+            for (var i = 0; i < PerBlock; i++)
+            {
+                beforeFrame?.Invoke();
+                sw.Restart();
+                host.RunFrame();
+                if (b >= 0) other.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            host.SmoothEdges = usual;
             for (var i = 0; i < PerBlock; i++)
             {
                 sw.Restart();
@@ -48,6 +61,6 @@ internal static class FrameCompare
         var uploads = host.Renderer.MeshUploads - uploads0;
         var renderers = rt.Scenes.FindAll<MeshRenderer>().Where(r => r.IsVisible && r.Mesh is { VertexCount: > 0 }).ToList();
         return new SceneFigures(name, ours, theirs, renderers.Count, renderers.Sum(r => r.Mesh!.TriangleCount), bare.MeshDraws, bare.ParticleQuads, bare.OverlayDraws,
-            split[0] / n, split[1] / n, split[2] / n, split[3] / n, bareDraw / theirs.Count, uploads / n);
+            split[0] / n, split[1] / n, split[2] / n, split[3] / n, bareDraw / theirs.Count, uploads / n, usual, other);
     }
 }

@@ -64,6 +64,9 @@ public sealed class DesktopHost : IHost, IDisposable
     public ScriptedInput ScriptInput { get; }
     public float FrameRate => 60f;
     public SceneRenderer Renderer => _renderer;
+
+    /// <summary>The edge filter over renderers that ask for smooth edges: on with a hardware GL renderer, off with a software one.</summary>
+    public bool SmoothEdges { get => _renderer.SmoothEdges; set => _renderer.SmoothEdges = value; }
     public FontLibrary Fonts => _fonts;
     public AudioOutput Audio => _audio;
     public int FramesRun { get; private set; }

@@ -64,6 +64,8 @@ public static class GuestBuilder
         root.LocalPosition = SeatPosition;
         root.LocalScale = new Vector3(Size);
         var rig = GuestModelBuilder.Build(root, spec);
+        // The guest is what a child looks at most: its hair and outline get smoothed edges.
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.EdgeSmoothing = EdgeSmoothing.All;
 
         var mouth = GuestRig.Pivot(rig.Mouth, spec.Name + " Feed Target", new Vector3(0f, 0f, -0.15f));
 

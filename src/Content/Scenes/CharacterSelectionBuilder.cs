@@ -68,7 +68,10 @@ public static class CharacterSelectionBuilder
 
             var picture = button.CreateChild(PictureName);
             picture.AddComponent<MeshFilter>().SharedMesh = SelectionDecor.CardMesh(CardSize, names[i]);
-            picture.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Card " + names[i]) { MainTexture = portraits[i] };
+            var card = picture.AddComponent<MeshRenderer>();
+            card.SharedMaterial = new Material(ShaderKind.Lit, "Card " + names[i]) { MainTexture = portraits[i] };
+            // Its rounded outline tilts as the card bobs and sinks; the portrait on it is painted smooth already.
+            card.EdgeSmoothing = EdgeSmoothing.Outline;
             picture.EulerAngles = new Vector3(0f, 180f, 0f);
 
             var anim = button.AddComponent<Animation>();

@@ -20,6 +20,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     private readonly ParticlePass _particles = new();
     private readonly UploadAhead _ahead;
+    private readonly EdgeFilter _edges;
+    private readonly EdgeRegions _edgeRegions = new();
 
     // Within a queue and sorting order, solid things (closed surfaces, see ClosedSurface) come first, nearest
     // first, so the depth test turns away what they hide before it is shaded; the rest (quads, decals, open
@@ -55,7 +57,11 @@ public sealed class SceneRenderer : IDisposable
         _cache = new GpuCache(runtime.Log);
         _shaders = new ShaderLibrary(runtime.Log);
         _ahead = new UploadAhead(runtime, _cache);
+        _edges = new EdgeFilter(runtime.Log);
     }
+
+    /// <summary>Whether renderers that ask for smooth edges get them: on with a hardware GL renderer, off with a software one.</summary>
+    public bool SmoothEdges { get => _edges.Enabled; set => _edges.Enabled = value; }
 
     /// <summary>Moves the 3-D picture (not the overlay) by this many normalised device units.</summary>
     public Vector2 Shake { get; set; }
@@ -129,6 +135,8 @@ public sealed class SceneRenderer : IDisposable
         var worldToCam = cam.WorldToCamera;
         _opaque.Clear();
         _transparent.Clear();
+        _edgeRegions.Clear();
+        var viewport = new PixelRect(x0, y0, x1 - x0, y1 - y0);
         var seq = 0;
         foreach (var r in _renderers)
         {
@@ -146,6 +154,7 @@ public sealed class SceneRenderer : IDisposable
                 CulledDraws += mats.Length;
                 continue;
             }
+            if (r.EdgeSmoothing != EdgeSmoothing.None && _edges.Enabled) _edgeRegions.Add(mesh.Bounds, mvp, viewport, r.EdgeSmoothing);
             var depth = Vector3.Transform(mesh.Bounds.Center, model * worldToCam).Z;
             var subs = mesh.SubMeshCount;
             var gpu = _cache.Mesh(mesh);
@@ -188,6 +197,8 @@ public sealed class SceneRenderer : IDisposable
         if (_particles.LastQuadCount > 0) ParticleQuads = _particles.LastQuadCount;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        // Smoothed before the next camera draws over this one's picture.
+        if (_edgeRegions.Count > 0) _edges.Apply(_edgeRegions.Regions(), width, height);
     }
 
     private static void Clear(Camera cam)
@@ -336,6 +347,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _edges.Dispose();
         _cache.Dispose();
         _shaders.Dispose();
     }

@@ -58,6 +58,12 @@ public abstract class Renderer : Component
 
     public bool CastsShadows { get; set; }
 
+    /// <summary>
+    /// Asks for the stair-steps along this renderer's edges to be smoothed on screen, where the host can (an edge
+    /// filter over part of the picture, which costs by the area). Meant for the few things a child looks at closely.
+    /// </summary>
+    public EdgeSmoothing EdgeSmoothing { get; set; }
+
     public abstract Bounds WorldBounds { get; }
 
     /// <summary>Is drawn this frame: enabled, node active in hierarchy.</summary>
