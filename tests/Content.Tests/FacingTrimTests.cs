@@ -63,6 +63,21 @@ public class FacingTrimTests
     }
 
     [Fact]
+    public void WhatLiesInsideTheBallAPartIsSunkIntoGoesAndNothingShowsFromAnySide()
+    {
+        // A muzzle half sunk into a head, as the guests' faces have them.
+        var head = Meshes.Sphere(new Vector3(1f, 0.9f, 0.8f), 28, 16);
+        var muzzle = Meshes.Sphere(new Vector3(0.35f, 0.25f, 0.3f), 20, 12);
+        var at = Matrix4x4.CreateTranslation(0.2f, -0.3f, -0.7f);
+        var sunk = FacingTrim.WithoutInside(muzzle, at, new Vector3(1f, 0.9f, 0.8f) * 0.97f);
+        Assert.InRange(sunk.TriangleCount, 1, muzzle.TriangleCount * 0.8);
+        var whole = MeshTools.Merge("whole", (head, Matrix4x4.Identity), (muzzle, at));
+        var trimmed = MeshTools.Merge("trimmed", (head, Matrix4x4.Identity), (sunk, at));
+        foreach (var (yaw, pitch) in new[] { (0f, 0f), (0.6f, 0f), (1.57f, 0.3f), (3.14f, 0f), (0f, 1.2f), (-0.8f, -0.9f) })
+            AssertSamePicture(whole, trimmed, Matrix4x4.CreateFromYawPitchRoll(yaw, pitch, 0f), $"turned {yaw}, {pitch}");
+    }
+
+    [Fact]
     public void FlatSheetsStayWhole()
     {
         var sheet = SubSceneKit.Quad(1f, 1f, "Sheet");

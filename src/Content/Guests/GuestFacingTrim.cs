@@ -28,14 +28,14 @@ public static class GuestFacingTrim
         var saved = 0;
         var filters = model.GetComponentsInChildren<MeshFilter>(includeInactive: true);
         // Measured before anything is trimmed: a trimmed skull's bounds lose its back.
-        var skulls = filters.Where(f => f.Node.Name == "Skull" && f.SharedMesh != null).ToDictionary(f => f.Node, f => SkullInside(f.SharedMesh!));
+        var balls = filters.Where(f => f.Node.Name is "Skull" or "Torso" && f.SharedMesh != null).ToDictionary(f => f.Node, f => BallInside(f.SharedMesh!));
         foreach (var part in filters)
         {
             if (TiltFor(part.Node) is not { } tilt || part.SharedMesh is not { } mesh) continue;
             if (part.Node.GetComponent<MeshRenderer>() is not { } r || !r.SharedMaterials.All(m => m is { IsTransparent: false, Shader: ShaderKind.Lit })) continue;
             var trimmed = FacingTrim.Trim(mesh, part.Node.LocalToWorld, viewDirection, tilt);
-            if (SunkIntoSkull(part.Node) is { } skull && skulls.TryGetValue(skull, out var inside) && inside is { } radii)
-                trimmed = FacingTrim.WithoutInside(trimmed, part.Node.LocalToWorld * skull.WorldToLocal, radii);
+            if (SunkInto(part.Node) is { } ball && balls.TryGetValue(ball, out var inside) && inside is { } radii)
+                trimmed = FacingTrim.WithoutInside(trimmed, part.Node.LocalToWorld * ball.WorldToLocal, radii);
             saved += mesh.TriangleCount - trimmed.TriangleCount;
             part.SharedMesh = trimmed;
         }
@@ -43,22 +43,28 @@ public static class GuestFacingTrim
     }
 
     /// <summary>
-    /// The skull, when the part is fixed to the head beside it (eye whites, muzzles, chin, nose, stripes): the
-    /// part's back half sinks into the skull, where nothing shows from any side.
+    /// The ball the part is fixed to and sunk into: the skull for the head's own parts (eye whites, muzzles,
+    /// chin, nose, stripes), the torso for the body's (belly, collar, tag, dots). Nothing inside a ball shows
+    /// from any side, whatever the pose, as long as the two move as one.
     /// </summary>
-    private static Node? SunkIntoSkull(Node part)
+    private static Node? SunkInto(Node part)
     {
-        if (part.Parent is not { Name: "Head" } head || part.Name == "Skull" || OwnMotion.Contains(part.Name)) return null;
-        return head.FindChild("Skull");
+        if (OwnMotion.Contains(part.Name) || part.Name is "Skull" or "Torso") return null;
+        return part.Parent switch
+        {
+            { Name: "Head" } head => head.FindChild("Skull"),
+            { Name: "Body" } body => body.FindChild("Torso"),
+            _ => null,
+        };
     }
 
     /// <summary>
-    /// An ellipsoid inside every facet of the skull's ball: its flat faces cut in at most 1.1 % of a radius
-    /// between their corners (a head has 28 steps around and 16 from top to bottom); 3 % is left.
+    /// An ellipsoid inside every facet of a ball: the head's and the torso's flat faces cut in at most 1.1 % of
+    /// a radius between their corners (28 steps around, 16 from top to bottom); 3 % is left.
     /// </summary>
-    private static Vector3? SkullInside(Mesh skull)
+    private static Vector3? BallInside(Mesh ball)
     {
-        var b = skull.Bounds;
+        var b = ball.Bounds;
         return b.Center.Length() < 1e-3f ? b.Size / 2f * 0.97f : null;
     }
 
