@@ -8,13 +8,14 @@ namespace Kivo.Engine.Desktop;
 /// shipped with the game, else what fontconfig finds, else Raylib's built-in font. Glyphs cover Latin text; a character outside the
 /// loaded set makes the fonts load again with it added.
 /// </summary>
-public sealed class FontLibrary : ITextMeasure, IDisposable
+public sealed unsafe class FontLibrary : ITextMeasure, IDisposable
 {
     private readonly Runtime _rt;
     private readonly Dictionary<(string file, int size), Raylib_cs.Font> _fonts = new();
     private readonly Dictionary<(string family, bool bold), string?> _files = new();
     private readonly HashSet<int> _codepoints = new();
     private int[] _codepointArray;
+    private readonly Dictionary<string, byte[]> _fileData = new();
     private bool _warned;
 
     /// <summary>Moves on whenever the loaded fonts are let go (to be loaded again with more glyphs).</summary>
@@ -67,23 +68,136 @@ public sealed class FontLibrary : ITextMeasure, IDisposable
             return (Raylib.GetFontDefault(), MathF.Max(1f, size / 10f));
         }
         EnsureGlyphs(text);
-        if (!_fonts.TryGetValue((file, size), out var font))
-        {
-            // Raylib warns about every glyph taller than the size asked for (accents on capitals); that is expected.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            font = Raylib.LoadFontEx(file, size, _codepointArray, _codepointArray.Length);
-            Loads++;
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0)
-            {
-                _rt.Log.Warning($"The font '{file}' could not be loaded; labels use the built-in font.");
-                font = Raylib.GetFontDefault();
-                BuiltInUsed = true;
-            }
-            else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            _fonts[(file, size)] = font;
-        }
+        if (!_fonts.TryGetValue((file, size), out var font)) font = Finish(file, size, Rasterise(file, size));
         return (font, font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? MathF.Max(1f, size / 10f) : 0f);
+    }
+
+    /// <summary>
+    /// The font to draw a label in: as <see cref="Get"/>, except that a size <see cref="Prepare"/> left for now
+    /// (asked for this frame only, such as one step of a label growing) is drawn scaled from the nearest size of
+    /// the same face, so an animated size does not make a glyph atlas every frame.
+    /// </summary>
+    public (Raylib_cs.Font font, float spacing) GetForDrawing(string family, int size, bool bold, string text)
+    {
+        size = Math.Clamp(size, 4, 400);
+        if (FileFor(family, bold) is { } file && !_fonts.ContainsKey((file, size)) && StandIn(file, size) is { } near)
+            return (near, 0f);
+        return Get(family, size, bold, text);
+    }
+
+    // The loaded size of the face nearest to the one asked for, larger first (glyphs drawn smaller stay sharp).
+    private Raylib_cs.Font? StandIn(string file, int size)
+    {
+        Raylib_cs.Font? best = null;
+        var bestScore = int.MaxValue;
+        foreach (var ((f, s), font) in _fonts)
+        {
+            if (f != file || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) continue;
+            var score = s >= size ? s - size : 2 * (size - s);
+            if (score < bestScore) (best, bestScore) = (font, score);
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Before a frame's labels are drawn: makes the sizes they are drawn in that are not loaded yet, the
+    /// glyph work of all of them at once on workers, so a page that brings several new sizes costs about one.
+    /// A size is made once it is asked for a second frame running (or when its face has no size yet); until
+    /// then <see cref="GetForDrawing"/> draws it scaled from a near size, which leaves out the in-between
+    /// sizes of a label whose size is animated. The fonts are the same as one at a time would make.
+    /// </summary>
+    public void Prepare(IReadOnlyList<OverlayCommand> commands, int frame)
+    {
+        _missing.Clear();
+        // A frame drawn again (a screenshot) is the same frame, not a second one.
+        if (frame != _askedFrame)
+        {
+            _askedFrame = frame;
+            (_askedBefore, _asked) = (_asked, _askedBefore);
+            _asked.Clear();
+        }
+        foreach (var cmd in commands)
+            if (cmd is { Kind: OverlayKind.Label, Text: { } text, Style: { } style }) EnsureGlyphs(text);
+        foreach (var cmd in commands)
+        {
+            if (cmd is not { Kind: OverlayKind.Label, Text: not null, Style: { } style }) continue;
+            var size = Math.Clamp(style.Size, 4, 400);
+            if (FileFor(style.Font, style.Bold) is not { } file) continue;
+            _asked.Add((file, size));
+            if (_fonts.ContainsKey((file, size)) || _missing.Contains((file, size))) continue;
+            if (_askedBefore.Contains((file, size)) || StandIn(file, size) == null) _missing.Add((file, size));
+        }
+        if (_missing.Count == 0) return;
+        if (_missing.Count == 1)
+        {
+            Finish(_missing[0].file, _missing[0].size, Rasterise(_missing[0].file, _missing[0].size));
+            return;
+        }
+        var made = new Glyphs[_missing.Count];
+        Parallel.For(0, _missing.Count, i => made[i] = Rasterise(_missing[i].file, _missing[i].size));
+        for (var i = 0; i < made.Length; i++) Finish(_missing[i].file, _missing[i].size, made[i]);
+    }
+
+    private readonly List<(string file, int size)> _missing = new();
+    private HashSet<(string file, int size)> _asked = new();
+    private HashSet<(string file, int size)> _askedBefore = new();
+    private int _askedFrame = -1;
+
+    /// <summary>A size's glyphs and their atlas, made without the GPU (so on any thread).</summary>
+    private readonly record struct Glyphs(nint Info, nint Recs, Image Atlas, int Count);
+
+    private Glyphs Rasterise(string file, int size)
+    {
+        byte[] data;
+        lock (_fileData)
+        {
+            if (!_fileData.TryGetValue(file, out data!))
+            {
+                try { data = File.ReadAllBytes(file); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { data = []; }
+                _fileData[file] = data;
+            }
+        }
+        var codepoints = _codepointArray;
+        if (data.Length == 0) return default;
+        GlyphInfo* info;
+        fixed (byte* d = data)
+        fixed (int* c = codepoints)
+            info = Raylib.LoadFontData(d, data.Length, size, c, codepoints.Length, FontType.Default);
+        if (info == null) return default;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(info, &recs, codepoints.Length, size, GlyphPadding, 0);
+        return new Glyphs((nint)info, (nint)recs, atlas, codepoints.Length);
+    }
+
+    // The padding raylib gives the glyphs of a TrueType font it loads itself, so the atlas is the same.
+    private const int GlyphPadding = 4;
+
+    private Raylib_cs.Font Finish(string file, int size, Glyphs g)
+    {
+        Loads++;
+        Raylib_cs.Font font;
+        if (g.Info == 0 || g.Atlas.Width == 0)
+        {
+            if (g.Info != 0) Raylib.UnloadFontData((GlyphInfo*)g.Info, g.Count);
+            if (g.Recs != 0) Raylib.MemFree((void*)g.Recs);
+            _rt.Log.Warning($"The font '{file}' could not be loaded; labels use the built-in font.");
+            font = Raylib.GetFontDefault();
+            BuiltInUsed = true;
+        }
+        else
+        {
+            var texture = Raylib.LoadTextureFromImage(g.Atlas);
+            Raylib.UnloadImage(g.Atlas);
+            font = new Raylib_cs.Font
+            {
+                BaseSize = size, GlyphCount = g.Count, GlyphPadding = GlyphPadding, Texture = texture,
+                Recs = (Rectangle*)g.Recs, Glyphs = (GlyphInfo*)g.Info,
+            };
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        _fonts[(file, size)] = font;
+        return font;
     }
 
     private void EnsureGlyphs(string text)

@@ -9,7 +9,8 @@ internal sealed class LabelCache
 {
     private const int UnusedFramesBeforeDrop = 120;
 
-    private readonly record struct Key(string Text, Rect Rect, string Font, int Size, bool Bold, bool Wrap, TextAlign Align, float PaddingBottom);
+    // The atlas is part of the key: a size first drawn scaled from another is laid out again once it has its own.
+    private readonly record struct Key(string Text, Rect Rect, string Font, int Size, bool Bold, bool Wrap, TextAlign Align, float PaddingBottom, uint Atlas);
 
     private sealed class Entry
     {
@@ -42,7 +43,7 @@ internal sealed class LabelCache
     /// <summary>The label's lines in <paramref name="font"/> (the one its style resolves to), laid out on first use.</summary>
     public List<LabelLayout.Line> Lines(Rect rect, string text, LabelStyle style, Raylib_cs.Font font, float spacing)
     {
-        var key = new Key(text, rect, style.Font, style.Size, style.Bold, style.Wrap, style.Align, style.PaddingBottom);
+        var key = new Key(text, rect, style.Font, style.Size, style.Bold, style.Wrap, style.Align, style.PaddingBottom, font.Texture.Id);
         if (!_entries.TryGetValue(key, out var e))
         {
             e = new Entry { Lines = LabelLayout.Place(rect, text, style, s => Raylib_cs.Raylib.MeasureTextEx(font, s, style.Size, spacing)) };

@@ -24,8 +24,9 @@ public sealed class OverlayPainter
 
     public void Paint()
     {
-        _labels.BeginFrame(_fonts.Generation);
         _rt.Overlay.PaintOrder(_order);
+        _fonts.Prepare(_order, _rt.Time.FrameCount);
+        _labels.BeginFrame(_fonts.Generation);
         foreach (var cmd in _order)
         {
             try
@@ -64,7 +65,7 @@ public sealed class OverlayPainter
 
     private void PaintLabel(Rect rect, string text, LabelStyle style)
     {
-        var (font, spacing) = _fonts.Get(style.Font, style.Size, style.Bold, text);
+        var (font, spacing) = _fonts.GetForDrawing(style.Font, style.Size, style.Bold, text);
         var lines = _labels.Lines(rect, text, style, font, spacing);
         var color = ToRl(style.Color);
         foreach (var l in lines)
