@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Kivo.Engine.Desktop;
 
@@ -30,6 +31,9 @@ internal sealed class UploadAhead
     /// <summary>Completed walks over the whole scene.</summary>
     public int Rounds { get; private set; }
 
+    // Compiled optimised once: its long loop would otherwise be recompiled on the main thread mid-loop
+    // (on-stack replacement), which took 16-25 ms of a frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step()
     {
         _sw.Restart();
