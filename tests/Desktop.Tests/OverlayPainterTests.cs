@@ -90,8 +90,11 @@ public class OverlayPainterTests
 
         // The game lays text out with the measurer the host installed: real glyph widths, not a guess.
         var m = w.Runtime.Overlay.TextMeasure;
-        Assert.True(m.Measure("WWWW", "default", 24).X > 1.5f * m.Measure("iiii", "default", 24).X);
-        Assert.True(m.Measure("Kivo", "default", 48).X > 1.8f * m.Measure("Kivo", "default", 24).X);
+        Assert.True(m.Measure("WWWW", "default", 24, false).X > 1.5f * m.Measure("iiii", "default", 24, false).X);
+        Assert.True(m.Measure("Kivo", "default", 48, false).X > 1.8f * m.Measure("Kivo", "default", 24, false).X);
+        // Bold text is measured in the bold face it is drawn in (it is wider), so it fits the place made for it.
+        var bold = new LabelStyle { Size = 24, Bold = true };
+        Assert.True(w.Runtime.Overlay.MeasureText("Settings and more", bold).X > w.Runtime.Overlay.MeasureText("Settings and more", bold with { Bold = false }).X);
     }
 
     [WindowFact]

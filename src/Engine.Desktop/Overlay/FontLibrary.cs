@@ -212,10 +212,10 @@ public sealed unsafe class FontLibrary : ITextMeasure, IDisposable
 
     public Vector2 Measure(string text, string font, int size) => Measure(text, font, size, false);
 
-    public Vector2 Measure(string text, string family, int size, bool bold)
+    public Vector2 Measure(string text, string font, int size, bool bold)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
-        var (f, spacing) = Get(family, size, bold, text);
+        var (f, spacing) = Get(font, size, bold, text);
         return Raylib.MeasureTextEx(f, text, size, spacing);
     }
 

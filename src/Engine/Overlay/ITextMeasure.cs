@@ -5,10 +5,10 @@ namespace Kivo.Engine;
 /// <summary>Measures text for layout; the desktop host gives real font metrics, headless an estimate.</summary>
 public interface ITextMeasure
 {
-    Vector2 Measure(string text, string font, int size);
+    Vector2 Measure(string text, string font, int size, bool bold);
 }
 
 internal sealed class EstimatedTextMeasure : ITextMeasure
 {
-    public Vector2 Measure(string text, string font, int size) => new(text.Length * size * 0.55f, size * 1.2f);
+    public Vector2 Measure(string text, string font, int size, bool bold) => new(text.Length * size * (bold ? 0.58f : 0.55f), size * 1.2f);
 }

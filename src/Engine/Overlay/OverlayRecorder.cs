@@ -81,7 +81,7 @@ public sealed class OverlayRecorder
         _building.Add(new OverlayCommand(OverlayKind.Label, rect, Depth, tinted.Color, null, text, tinted, default, _order++));
     }
 
-    public Vector2 MeasureText(string text, LabelStyle style) => TextMeasure.Measure(text, style.Font, style.Size);
+    public Vector2 MeasureText(string text, LabelStyle style) => TextMeasure.Measure(text, style.Font, style.Size, style.Bold);
 
     // Layout rows: labels placed left to right from a starting point.
     public void BeginRow(Vector2 at) => _rows.Push(at);
