@@ -67,19 +67,7 @@ public static class FacingTrim
             }
         }
 
-        var kept = new List<int>[mesh.SubMeshCount];
-        var dropped = 0;
-        for (var s = 0; s < kept.Length; s++)
-        {
-            var tris = mesh.GetTriangles(s);
-            var list = kept[s] = new List<int>(tris.Length);
-            for (var t = 0; t + 2 < tris.Length; t += 3)
-            {
-                if (!seen[s][t / 3]) { dropped++; continue; }
-                list.Add(tris[t]); list.Add(tris[t + 1]); list.Add(tris[t + 2]);
-            }
-        }
-        return dropped == 0 ? mesh : Compact(mesh, kept);
+        return Keep(mesh, (s, tris, t) => seen[s][t / 3]);
     }
 
     /// <summary>
@@ -98,6 +86,15 @@ public static class FacingTrim
             var p = Vector3.Transform(pos[i], toSolid) / radii;
             inside[i] = p.LengthSquared() < 1f;
         }
+        return Keep(mesh, (_, tris, t) => !(inside[tris[t]] && inside[tris[t + 1]] && inside[tris[t + 2]]));
+    }
+
+    /// <summary>
+    /// The mesh with only the triangles <paramref name="keep"/> takes (sub-mesh, its triangle list, the triangle's
+    /// first index); the mesh itself when it takes them all.
+    /// </summary>
+    private static Mesh Keep(Mesh mesh, Func<int, int[], int, bool> keep)
+    {
         var kept = new List<int>[mesh.SubMeshCount];
         var dropped = 0;
         for (var s = 0; s < kept.Length; s++)
@@ -106,7 +103,7 @@ public static class FacingTrim
             var list = kept[s] = new List<int>(tris.Length);
             for (var t = 0; t + 2 < tris.Length; t += 3)
             {
-                if (inside[tris[t]] && inside[tris[t + 1]] && inside[tris[t + 2]]) { dropped++; continue; }
+                if (!keep(s, tris, t)) { dropped++; continue; }
                 list.Add(tris[t]); list.Add(tris[t + 1]); list.Add(tris[t + 2]);
             }
         }

@@ -10,10 +10,8 @@ namespace Kivo.Game.Tests.Stations;
 /// </summary>
 public sealed class BoardCutsClosedTests
 {
-    public static TheoryData<string> Foods => new(FoodCatalog.All.Where(k => k.InFridge).Select(k => k.Name));
-
     [Theory]
-    [MemberData(nameof(Foods))]
+    [MemberData(nameof(BoardFixture.FridgeFoods), MemberType = typeof(BoardFixture))]
     public void Random_leaning_strokes_leave_every_piece_closed(string food)
     {
         var f = new BoardFixture(food).Enter();

@@ -1,3 +1,4 @@
+using Kivo.Content;
 using System.Numerics;
 using Kivo.Engine;
 using Kivo.Game.Tests.Controller;
@@ -11,6 +12,9 @@ namespace Kivo.Game.Tests.Stations;
 public sealed class BoardFixture
 {
     private readonly StationFixture<SlicingSceneClass> _station;
+
+    /// <summary>Every food the fridge holds, by name, for tests that take each onto the board.</summary>
+    public static TheoryData<string> FridgeFoods => new(FoodCatalog.All.Where(k => k.InFridge).Select(k => k.Name));
 
     public BoardFixture(params string[] foods) =>
         _station = new StationFixture<SlicingSceneClass>(SubSceneNames.SlicingGame, foods.Length > 0 ? foods : new[] { "Tomato" });

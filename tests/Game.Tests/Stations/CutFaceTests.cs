@@ -11,10 +11,8 @@ namespace Kivo.Game.Tests.Stations;
 /// </summary>
 public sealed class CutFaceTests
 {
-    public static TheoryData<string> Foods => new(FoodCatalog.All.Where(k => k.InFridge).Select(k => k.Name));
-
     [Theory]
-    [MemberData(nameof(Foods))]
+    [MemberData(nameof(BoardFixture.FridgeFoods), MemberType = typeof(BoardFixture))]
     public void Both_halves_of_a_cut_turn_their_painted_face_to_the_camera(string food)
     {
         var f = new BoardFixture(food).Enter();
