@@ -8,6 +8,8 @@ namespace Kivo.Desktop.Tests;
 /// folder hidden where the test may do so, never on PATH), it runs headless and in a window and draws what
 /// the development build draws; its install script puts a menu entry that starts it from any folder name.
 /// </summary>
+// Its window shares the test display: run apart from the real-input tests, whose clicks it would take.
+[Collection("Window")]
 public class LinuxPackageTests
 {
     [WindowFact]
