@@ -41,6 +41,30 @@ public class HubSurpriseTests
         h.NoProblems();
     }
 
+    [Fact]
+    public void A_refused_first_foods_tip_shows_by_the_guest_before_the_view_slides_to_the_stations()
+    {
+        var h = new HubRun();
+        h.Settle();
+        h.TapOntoPlate("Potato"); // the first food: the view would slide 3 s after it
+        h.Down(0, h.ScreenOf("@food:Potato"));
+        h.Follow(0, "@mouth", 0.8f);
+        h.Up(0);
+        Assert.Equal(GuestParams.Hate, h.Gcc.sLastFoodReaction);
+        for (var t = 0; t < 100 && !(bool)h.Snap()["tipShown"]!; t++)
+        {
+            Assert.Equal(MainSceneClass.Enum_Environment.None, h.Scene.ECurEnv);
+            h.Seconds(0.1f);
+        }
+        Assert.True((bool)h.Snap()["tipShown"]!, "the tip never showed");
+        Assert.Equal(MainSceneClass.Enum_Environment.None, h.Scene.ECurEnv);
+        // Once the bubble has popped the view goes on to the stations it pointed at.
+        h.Seconds(8f);
+        Assert.False((bool)h.Snap()["tipShown"]!);
+        Assert.Equal(MainSceneClass.Enum_Environment.Kitchen, h.Scene.ECurEnv);
+        h.NoProblems();
+    }
+
     [Theory]
     [InlineData(false)] // back to the guests
     [InlineData(true)]  // into the pot

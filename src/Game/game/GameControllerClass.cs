@@ -349,6 +349,9 @@ public partial class GameControllerClass : Component
         bShowingTip = false;
     }
 
+    /// <summary>Whether a tip bubble is waiting to appear or showing.</summary>
+    public bool TipComingOrShown => bShowingTip || (GOTips != null && GOTips.ActiveSelf);
+
     /// <summary>The tip bubble goes, and a tip still waiting to appear never does (the child has left the kitchen).</summary>
     public void CancelTip()
     {

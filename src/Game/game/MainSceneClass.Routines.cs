@@ -45,7 +45,8 @@ public partial class MainSceneClass
         if (env == Enum_Environment.Kitchen)
         {
             // Never slide away from under a finger that carries food (to the mouth, say): wait until it lets go.
-            while (IsAnyFoodHeld())
+            // Nor from a tip bubble still to come or showing: it points at the guest, then the stations it names.
+            while (IsAnyFoodHeld() || (GCC_GameController?.TipComingOrShown ?? false))
             {
                 yield return null;
                 if (!Node.ActiveInHierarchy) yield break;
