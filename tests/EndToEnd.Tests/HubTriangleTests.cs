@@ -10,9 +10,8 @@ namespace Kivo.EndToEnd.Tests;
 
 /// <summary>
 /// The hub's triangle budget: every mesh the renderer is handed with the cat at the table and five foods out,
-/// in the guest view and the stations view (the window's frame time follows these triangles almost one for
-/// one). The open fridge adds its fourteen display foods, which are the foods' own meshes; that view is
-/// reported beside them.
+/// in the guest view, the stations view and the open fridge (the window's frame time follows these triangles
+/// almost one for one).
 /// </summary>
 public class HubTriangleTests(ITestOutputHelper output)
 {
@@ -30,7 +29,7 @@ public class HubTriangleTests(ITestOutputHelper output)
             h.Fmc.ActivateFoodPiece(new Vector3(-3f + i * 1.3f, -1.2f, 0f), foods[(i * 3) % foods.Length], null, true, false);
         var report = new StringBuilder();
         var over = new List<string>();
-        foreach (var (view, budgeted) in new[] { (MainSceneClass.Enum_Environment.None, true), (MainSceneClass.Enum_Environment.Kitchen, true), (MainSceneClass.Enum_Environment.Fridge, false) })
+        foreach (var (view, budgeted) in new[] { (MainSceneClass.Enum_Environment.None, true), (MainSceneClass.Enum_Environment.Kitchen, true), (MainSceneClass.Enum_Environment.Fridge, true) })
         {
             h.Scene.SetEnvironmentTarget(view, 0f, true);
             h.Seconds(1.5f);
@@ -43,6 +42,19 @@ public class HubTriangleTests(ITestOutputHelper output)
         }
         output.WriteLine(report.ToString());
         Assert.True(over.Count == 0, $"over {Budget}: {string.Join(", ", over)}\n{report}");
+        h.NoProblems();
+    }
+
+    [Theory]
+    [InlineData("Apple")]
+    [InlineData("Cheese")]
+    [InlineData("Broccoli")]
+    public void A_food_taken_from_the_fridge_is_its_kinds_whole_food_not_the_shelfs_lighter_picture(string name)
+    {
+        var h = new HubRun();
+        h.Settle();
+        var piece = h.TapOntoPlate(name);
+        Assert.Same(FoodLibrary.Get(h.Rt)[name].VisualFilter!.SharedMesh, piece.VisualFilter!.SharedMesh);
         h.NoProblems();
     }
 

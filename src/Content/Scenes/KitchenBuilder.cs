@@ -61,6 +61,7 @@ public static class KitchenBuilder
             root.FindChild(GuestBuilder.GroupName)?.FindChild(GuestTable.Name), plate,
             root.FindChild(KitchenShakers.SaltName), root.FindChild(KitchenShakers.PepperName));
         if (fridge.Node.FindChild("Door Pivot") is { } door) KitchenStillParts.TrimSwinging(door, 0f, KitchenFridgeBuilder.DoorOpenDegrees, camNode.Forward);
+        KitchenStillParts.TrimDisplayFoods(fridge.aIC_Food, camNode.Forward);
         foreach (var model in new[] { gcc.GOBoyCharModel, gcc.GOGirlCharModel, gcc.GOCatCharModel, gcc.GOBullCharModel })
             if (model != null) GuestFacingTrim.Trim(model, camNode.Forward);
 

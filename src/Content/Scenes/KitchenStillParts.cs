@@ -55,6 +55,23 @@ public static class KitchenStillParts
         return saved;
     }
 
+    /// <summary>
+    /// Trims the fridge's display foods: they stand still on their shelves, and a food taken from the fridge is
+    /// made from its kind's own template, so the piece in play stays whole. Returns the number of triangles left out.
+    /// </summary>
+    public static int TrimDisplayFoods(IEnumerable<Game.IngredientClass> foods, Vector3 viewDirection)
+    {
+        var saved = 0;
+        foreach (var food in foods)
+        {
+            if ((food.GetComponent<MeshFilter>() ?? food.VisualFilter) is not { SharedMesh: { } mesh } filter) continue;
+            var trimmed = FacingTrim.Trim(mesh, filter.Node.LocalToWorld, viewDirection);
+            saved += mesh.TriangleCount - trimmed.TriangleCount;
+            filter.SharedMesh = trimmed;
+        }
+        return saved;
+    }
+
     private static int TrimUnder(Node node, Vector3 view, IReadOnlyCollection<string> moving)
     {
         if (moving.Contains(node.Name) || node.Name == KitchenCounterBuilder.BoardName || node.GetComponent<Game.IngredientClass>() != null) return 0;

@@ -202,7 +202,8 @@ public sealed partial class IngredientClass : Component
 
     public void ResetIngredient(GameControllerClass.eCharacters Epreference, IngredientClass IC_Base, bool bSetMeshes, bool bFromFridge)
     {
-        if (bSetMeshes) SetIngredientMesh(IC_Base);
+        // A fridge's display food may be drawn from fewer triangles than the food: the piece takes its kind's own.
+        if (bSetMeshes) SetIngredientMesh(bFromFridge ? IC_Base.IC_Template ?? IC_Base : IC_Base);
 
         IC_Template = IC_Base.IC_Template ?? IC_Base;
         IC_MixedVersion = IC_Base.IC_MixedVersion;
