@@ -33,9 +33,10 @@ printf 'bare window: first frame %s\n' "${bares[*]}"
 t=$(median "${titles[@]}"); b=$(median "${bares[@]}"); p=$(median "${buttons[@]}")
 printf 'window: median to title %s s, to the play button %s s; bare window %s s; ratio %s\n' "$t" "$p" "$b" "$(awk -v t="$t" -v b="$b" 'BEGIN {printf "%.2f", t / b}')"
 
-# Each split's median over the runs, in the order marked: "main 0.054, runtime 0.115, …; GC pauses 0.108 s".
+# Each split's median over the runs, in the order marked: "main 0.054, runtime 0.115, …; GC pauses 0.108 s;
+# compiling 0.412 s; methods compiled 8123".
 printf '%s\n' "${splits[@]}" | awk '
-  { sub(/ s$/, ""); sub(/; /, ", "); n = split($0, parts, ", ")
+  { gsub(/ s;/, ";"); gsub(/; /, ", "); sub(/ s$/, ""); n = split($0, parts, ", ")
     for (i = 1; i <= n; i++) { m = split(parts[i], w, " "); v = w[m]; k = parts[i]; sub(/ [0-9.]+$/, "", k)
       if (!(k in count)) order[++keys] = k; vals[k, ++count[k]] = v } }
   END { line = "window splits (median s after process start):"

@@ -23,11 +23,12 @@ public sealed class StartupSplits
             if (!_marks.Exists(m => m.Name == name)) _marks.Add((name, now));
     }
 
-    /// <summary>"name 0.123, …" in the order marked, then the garbage collector's pauses so far.</summary>
+    /// <summary>"name 0.123, …" in the order marked, then the garbage collector's pauses and the compiler's time so far.</summary>
     public string Text()
     {
         string marks;
         lock (_marks) marks = string.Join(", ", _marks.Select(m => $"{m.Name} {m.Seconds:0.000}"));
-        return $"{marks}; GC pauses {GC.GetTotalPauseDuration().TotalSeconds:0.000} s";
+        var jit = System.Runtime.JitInfo.GetCompilationTime().TotalSeconds;
+        return $"{marks}; GC pauses {GC.GetTotalPauseDuration().TotalSeconds:0.000} s; compiling {jit:0.000} s; methods compiled {System.Runtime.JitInfo.GetCompiledMethodCount()}";
     }
 }
