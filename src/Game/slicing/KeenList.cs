@@ -95,6 +95,14 @@ public sealed class KeenList<T>
         capacity = grownCapacity;
     }
 
+    /// <summary>Reads <paramref name="array"/> in place as a list of its first <paramref name="count"/> elements; adding to it would copy.</summary>
+    internal void Wrap(T[] array, int count)
+    {
+        content = array;
+        capacity = array.Length;
+        nextFigure = count;
+    }
+
     /// <summary>Empties the list and makes sure it can take <paramref name="i"/> elements; kept buffers are reused between cuts.</summary>
     internal void Reset(int i)
     {

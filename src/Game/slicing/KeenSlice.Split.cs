@@ -6,9 +6,6 @@ namespace Kivo.Game;
 // Cutting an object's mesh: the cache, the vertex sides, the sub-meshes and the two compact halves.
 public sealed partial class KeenSlice
 {
-    private const byte Front = (byte)PlaneTriResult.PTR_FRONT;
-    private const byte Back = (byte)PlaneTriResult.PTR_BACK;
-
     /// <summary>
     /// Cuts the mesh of the first mesh filter among <paramref name="victim"/> and its children by a plane in
     /// that mesh's space. Null when nothing was cut: no mesh, not sliceable, or the plane leaves one side empty
@@ -42,45 +39,69 @@ public sealed partial class KeenSlice
         if (configuration.infillers is { Length: > 0 }) infillsInForce = configuration.infillers;
         if (!configuration.currentlySliceable) return null;
 
+        var s = _scratch;
         var vertexCount = cache.vertices.Count;
-        var sides = SliceScratch.Fit(ref _scratch.sides, vertexCount);
-        var V = cache.vertices.array;
-        for (var v = 0; v < vertexCount; v++)
-            sides[v] = classifyPoint(plane, V[v]) + epsilon > 0 ? Front : Back;
-
         var subMeshes = cache.indices.Length;
-        if (!classifyTriangles(cache, vertexCount, sides, mesh, victim)) return null;
+        s.FitSubMeshes(subMeshes);
+        s.StartHalves(vertexCount);
+        markSides(plane, cache.vertices.array, vertexCount, s.sideMap);
 
-        var front = _scratch.front;
-        var back = _scratch.back;
+        // Sub-mesh by sub-mesh, so that each half's vertices are numbered in order of first use as they come:
+        // a sub-mesh's whole triangles, then its cut ones, then its cap, then the next sub-mesh.
         for (var j = 0; j < subMeshes; j++)
         {
+            if (!sortAndNumber(cache, j, vertexCount, mesh, victim)) return null;
             var infill = infillFor(cache, j, infillsInForce);
-            var straddling = _scratch.straddlingOf(j);
-            if (!splitTriangles(plane, straddling.content, straddling.Count, cache, infill, front[j], back[j]))
+            var straddling = s.straddlingOf(j);
+            var pieceFront = s.pieceFront;
+            var pieceBack = s.pieceBack;
+            pieceFront.Count = 0;
+            pieceBack.Count = 0;
+            var newFrom = s.extraV.Count;
+            if (!splitTriangles(plane, straddling.content, straddling.Count, cache.vertices.array, cache.UVs.array, vertexCount + newFrom, infill, s.extraV, s.extraUV, pieceFront, pieceBack))
             {
                 Runtime.Log.Warning("KeenSlice could not close the cut face of '" + victim.Name + "' (mesh '" + mesh.Name + "'); the piece is not cut.");
                 return null;
             }
+            s.StartNewPoints(newFrom);
+            s.NumberPieces(pieceFront, s.front[j], vertexCount, true);
+            s.NumberPieces(pieceBack, s.back[j], vertexCount, false);
         }
 
         var cut = false;
-        for (var j = 0; j < subMeshes && !cut; j++) cut = front[j].Count > 0 && back[j].Count > 0;
+        for (var j = 0; j < subMeshes && !cut; j++) cut = s.front[j].Count > 0 && s.back[j].Count > 0;
         if (!cut) return null;
 
         return buildHalves(cache, subMeshes, mesh.Name, configuration);
     }
 
-    // The cache of a cut made without caching: built from the mesh into buffers the next cut reuses.
+    // The cache of a cut made without caching: the mesh's own arrays, read in place (a cut's new points go to
+    // the scratch lists, so nothing is ever added to these).
     private MeshCache onceCacheFrom(Node victim, Mesh mesh)
     {
         var cache = _scratch.onceCache;
         cache._creationTime = Runtime.Time.Time;
-        var room = (int)Math.Round(mesh.VertexCount * factorOfSafetyGeometry, MidpointRounding.ToEven);
-        cache.vertices.Reset(room);
-        cache.UVs.Reset(room);
-        fillCache(cache, mesh, victim);
+        var subMeshes = mesh.SubMeshCount;
+        if (cache.indices.Length != subMeshes) cache.indices = new int[subMeshes][];
+        for (var j = 0; j < subMeshes; j++) cache.indices[j] = mesh.GetTriangles(j);
+        var vertexCount = mesh.VertexCount;
+        cache.vertices.Wrap(mesh.Vertices, vertexCount);
+        if (mesh.Uv.Length >= vertexCount) cache.UVs.Wrap(mesh.Uv, vertexCount);
+        else
+        {
+            cache.UVs.Reset(vertexCount);
+            addUVs(cache, mesh, victim);
+        }
+        cache.mats = materialsOf(victim);
         return cache;
+    }
+
+    // Each vertex's side, filed as an unnumbered vertex of that side: the plane's front only when its distance is
+    // above zero, as the triangles are cut.
+    private static void markSides(Vector4 plane, Vector3[] V, int vertexCount, int[] map)
+    {
+        for (var v = 0; v < vertexCount; v++)
+            map[v] = classifyPoint(plane, V[v]) + epsilon > 0 ? SliceScratch.FreeFront : SliceScratch.FreeBack;
     }
 
     // The first slice configuration of the object and its children; one is added when there is none.
@@ -115,64 +136,75 @@ public sealed partial class KeenSlice
     }
 
     /// <summary>
-    /// Sorts every sub-mesh's triangles into wholly front, wholly back and straddling. False (with a warning) when
-    /// a triangle names a vertex the mesh does not have.
+    /// Sorts one sub-mesh's triangles into wholly front, wholly back and straddling, numbering the whole ones'
+    /// vertices for their half as they come. False (with a warning) when a triangle names a vertex the mesh
+    /// does not have.
     /// </summary>
-    private bool classifyTriangles(MeshCache cache, int vertexCount, byte[] sides, Mesh mesh, Node victim)
+    private bool sortAndNumber(MeshCache cache, int j, int vertexCount, Mesh mesh, Node victim)
     {
-        var subMeshes = cache.indices.Length;
-        _scratch.FitSubMeshes(subMeshes);
-        for (var j = 0; j < subMeshes; j++)
+        var s = _scratch;
+        var source = cache.indices[j] ?? Array.Empty<int>();
+        var L = source.Length - source.Length % 3;
+        var front = s.front[j];
+        var back = s.back[j];
+        var straddling = s.straddlingOf(j);
+        // Room for every triangle on any one list, so the loop writes without a check per triangle; the cut
+        // adds to front and back later and grows them then.
+        front.Reset(L);
+        back.Reset(L);
+        straddling.Reset(L);
+        var fo = front.content;
+        var bo = back.content;
+        var so = straddling.content;
+        var map = s.sideMap;
+        var orderFront = s.orderFront;
+        var orderBack = s.orderBack;
+        int fAt = 0, bAt = 0, sAt = 0;
+        var nFront = s.frontCount;
+        var nBack = s.backCount;
+        for (var t = 0; t < L; t += 3)
         {
-            var source = cache.indices[j] ?? Array.Empty<int>();
-            var L = source.Length - source.Length % 3;
-            var front = _scratch.front[j];
-            var back = _scratch.back[j];
-            var straddling = _scratch.straddlingOf(j);
-            // Room for every triangle on any one list, so the loop writes without a check per triangle; the cut
-            // adds to front and back later and grows them then.
-            front.Reset(L);
-            back.Reset(L);
-            straddling.Reset(L);
-            var fo = front.content;
-            var bo = back.content;
-            var so = straddling.content;
-            int fAt = 0, bAt = 0, sAt = 0;
-            for (var t = 0; t < L; t += 3)
+            int i0 = source[t], i1 = source[t + 1], i2 = source[t + 2];
+            if ((uint)i0 >= (uint)vertexCount || (uint)i1 >= (uint)vertexCount || (uint)i2 >= (uint)vertexCount)
             {
-                int i0 = source[t], i1 = source[t + 1], i2 = source[t + 2];
-                if ((uint)i0 >= (uint)vertexCount || (uint)i1 >= (uint)vertexCount || (uint)i2 >= (uint)vertexCount)
-                {
-                    Runtime.Log.Warning($"Mesh '{mesh.Name}' of object '{victim.Name}' has a triangle with a vertex index outside its {vertexCount} vertices; it is not cut.");
-                    return false;
-                }
-                var s0 = sides[i0];
-                if (s0 != sides[i1] || s0 != sides[i2])
-                {
-                    so[sAt] = i0;
-                    so[sAt + 1] = i1;
-                    so[sAt + 2] = i2;
-                    sAt += 3;
-                }
-                else if (s0 == Front)
-                {
-                    fo[fAt] = i0;
-                    fo[fAt + 1] = i1;
-                    fo[fAt + 2] = i2;
-                    fAt += 3;
-                }
-                else
-                {
-                    bo[bAt] = i0;
-                    bo[bAt + 1] = i1;
-                    bo[bAt + 2] = i2;
-                    bAt += 3;
-                }
+                Runtime.Log.Warning($"Mesh '{mesh.Name}' of object '{victim.Name}' has a triangle with a vertex index outside its {vertexCount} vertices; it is not cut.");
+                return false;
             }
-            front.nextFigure = fAt;
-            back.nextFigure = bAt;
-            straddling.nextFigure = sAt;
+            int e0 = map[i0], e1 = map[i1], e2 = map[i2];
+            if ((((e0 ^ e1) | (e0 ^ e2)) & 1) != 0)
+            {
+                so[sAt] = i0;
+                so[sAt + 1] = i1;
+                so[sAt + 2] = i2;
+                sAt += 3;
+            }
+            else if ((e0 & 1) == 0)
+            {
+                // A corner read before an earlier corner of the same triangle was numbered is read again.
+                if (e0 < 0) e0 = SliceScratch.Number(map, i0, orderFront, ref nFront, 0);
+                if (e1 < 0) e1 = SliceScratch.Number(map, i1, orderFront, ref nFront, 0);
+                if (e2 < 0) e2 = SliceScratch.Number(map, i2, orderFront, ref nFront, 0);
+                fo[fAt] = e0 >> 1;
+                fo[fAt + 1] = e1 >> 1;
+                fo[fAt + 2] = e2 >> 1;
+                fAt += 3;
+            }
+            else
+            {
+                if (e0 < 0) e0 = SliceScratch.Number(map, i0, orderBack, ref nBack, 1);
+                if (e1 < 0) e1 = SliceScratch.Number(map, i1, orderBack, ref nBack, 1);
+                if (e2 < 0) e2 = SliceScratch.Number(map, i2, orderBack, ref nBack, 1);
+                bo[bAt] = e0 >> 1;
+                bo[bAt + 1] = e1 >> 1;
+                bo[bAt + 2] = e2 >> 1;
+                bAt += 3;
+            }
         }
+        front.nextFigure = fAt;
+        back.nextFigure = bAt;
+        straddling.nextFigure = sAt;
+        s.frontCount = nFront;
+        s.backCount = nBack;
         return true;
     }
 
@@ -191,84 +223,63 @@ public sealed partial class KeenSlice
         return found;
     }
 
-    // Compacts both sides into meshes that hold only the vertices they use, in order of first use.
+    // Both halves' meshes from the numbered lists: each holds only the vertices it uses, in order of first use.
     private MeshSplit buildHalves(MeshCache cache, int subMeshes, string name, Sliceable configuration)
     {
         var s = _scratch;
+        var vertexCount = cache.vertices.Count;
         MeshCache? frontCache = null, backCache = null;
         if (meshCaches != null)
         {
-            // Both halves keep cutting from the lists of the cache that was cut.
+            // Both halves keep cutting from the lists of the cache that was cut, which gains the new points; their
+            // triangles name the cache's vertices.
+            cache.vertices.AddArray(s.extraV.content, s.extraV.Count);
+            cache.UVs.AddArray(s.extraUV.content, s.extraUV.Count);
             frontCache = new MeshCache(Runtime.Time.Time) { vertices = cache.vertices, UVs = cache.UVs, mats = cache.mats, indices = new int[subMeshes][] };
             backCache = new MeshCache(Runtime.Time.Time) { vertices = cache.vertices, UVs = cache.UVs, mats = cache.mats, indices = new int[subMeshes][] };
             for (var j = 0; j < subMeshes; j++)
             {
-                frontCache.indices[j] = s.front[j].ToArray();
-                backCache.indices[j] = s.back[j].ToArray();
+                frontCache.indices[j] = SliceScratch.Unnumbered(s.front[j], s.orderFront);
+                backCache.indices[j] = SliceScratch.Unnumbered(s.back[j], s.orderBack);
             }
         }
 
-        var frontMesh = compactSide(s.front, subMeshes, cache, name);
-        var backMesh = compactSide(s.back, subMeshes, cache, name);
+        var frontMesh = gatherSide(s.front, subMeshes, s.orderFront, s.frontCount, cache, vertexCount, name);
+        var backMesh = gatherSide(s.back, subMeshes, s.orderBack, s.backCount, cache, vertexCount, name);
         return new MeshSplit(frontMesh, backMesh, frontCache, backCache, configuration);
     }
 
-    /// <summary>
-    /// One side's mesh: its vertices numbered in order of first use over the sub-meshes (as
-    /// <see cref="perfectSubset"/> numbers them) and gathered straight into arrays of the final size.
-    /// </summary>
-    private Mesh compactSide(KeenList<int>[] lists, int subMeshes, MeshCache cache, string name)
+    // One half's mesh: its numbered triangles and, for each number, the vertex it stands for (one of the
+    // mesh's first vertexCount, or a new point of this cut).
+    private Mesh gatherSide(KeenList<int>[] lists, int subMeshes, int[] order, int count, MeshCache cache, int vertexCount, string name)
     {
         var s = _scratch;
-        var total = cache.vertices.Count;
-        // The transfer table is kept all −1 between cuts: only the entries a side set are put back.
-        var table = s.transferTable;
-        if (table.Length < total || !s.transferTableClean)
-        {
-            table = SliceScratch.Fit(ref s.transferTable, total);
-            Array.Fill(table, -1);
-        }
-        s.transferTableClean = false;
-        var numbered = SliceScratch.Fit(ref s.numbered, total);
-        var next = 0;
-        var triangles = new int[subMeshes][];
-        for (var j = 0; j < subMeshes; j++)
-        {
-            var count = lists[j].Count;
-            var source = lists[j].content;
-            var target = count == 0 ? Array.Empty<int>() : new int[count];
-            for (var i = 0; i < count; i++)
-            {
-                var v = source[i];
-                var t = table[v];
-                if (t < 0)
-                {
-                    t = next++;
-                    table[v] = t;
-                    numbered[t] = v;
-                }
-                target[i] = t;
-            }
-            triangles[j] = target;
-        }
-        var vertices = new Vector3[next];
-        var uvs = new Vector2[next];
+        var vertices = new Vector3[count];
+        var uvs = new Vector2[count];
         var sv = cache.vertices.content;
         var su = cache.UVs.content;
-        for (var t = 0; t < next; t++)
+        var ev = s.extraV.content;
+        var eu = s.extraUV.content;
+        for (var t = 0; t < count; t++)
         {
-            var v = numbered[t];
-            vertices[t] = sv[v];
-            uvs[t] = su[v];
-            table[v] = -1;
+            var v = order[t];
+            if (v < vertexCount)
+            {
+                vertices[t] = sv[v];
+                uvs[t] = su[v];
+            }
+            else
+            {
+                vertices[t] = ev[v - vertexCount];
+                uvs[t] = eu[v - vertexCount];
+            }
         }
-        s.transferTableClean = true;
 
         var mesh = new Mesh(name);
         mesh.Vertices = vertices;
         mesh.Uv = uvs;
         mesh.SubMeshCount = subMeshes;
-        for (var j = 0; j < subMeshes; j++) mesh.SetTriangles(triangles[j], j);
+        for (var j = 0; j < subMeshes; j++) mesh.SetTriangles(lists[j].ToArray(), j);
         return mesh;
     }
 

@@ -25,14 +25,16 @@ public sealed partial class KeenSlice
     // One pass over the triangles: each cut point is welded to the earlier ones as it comes (welding only looks
     // back), so its final index is known at once and both sides' triangles are written straight out, in the
     // order and winding that listing corners and cut points first and numbering them afterwards would give.
-    internal bool splitTriangles(Vector4 plane, int[] sourceIndices, int length, MeshCache meshCache, InfillConfiguration? infill, KeenList<int> frontIndices, KeenList<int> backIndices)
+    internal bool splitTriangles(Vector4 plane, int[] sourceIndices, int length, MeshCache meshCache, InfillConfiguration? infill, KeenList<int> frontIndices, KeenList<int> backIndices) =>
+        splitTriangles(plane, sourceIndices, length, meshCache.vertices.array, meshCache.UVs.array, meshCache.vertices.Count, infill, meshCache.vertices, meshCache.UVs, frontIndices, backIndices);
+
+    // The triangles name vertices of V and U; the new points are numbered from N0 on and added to newPoints
+    // and newUVs (with caps: the points, then two copies with the cap UVs).
+    private bool splitTriangles(Vector4 plane, int[] sourceIndices, int length, Vector3[] V, Vector2[] U, int N0, InfillConfiguration? infill, KeenList<Vector3> newPoints, KeenList<Vector2> newUVs, KeenList<int> frontIndices, KeenList<int> backIndices)
     {
         var s = _scratch;
         var L = length - length % 3;
         if (L <= 0) return true;
-        var V = meshCache.vertices.array;
-        var U = meshCache.UVs.array;
-        var N0 = meshCache.vertices.Count;
         float a = plane.X, b = plane.Y, c = plane.Z, d = plane.W;
         var byPosition = infill != null;
 
@@ -114,8 +116,8 @@ public sealed partial class KeenSlice
             Array.Copy(capUV, 0, newUV, 2 * u, u);
         }
 
-        meshCache.vertices.AddArray(newV, newCount);
-        meshCache.UVs.AddArray(newUV, newCount);
+        newPoints.AddArray(newV, newCount);
+        newUVs.AddArray(newUV, newCount);
 
         if (byPosition && u > 0 && !addCaps(local, n, u, N0, capUV!, newV, plane, infill!.regionForInfill, frontIndices, backIndices))
             return false;

@@ -111,31 +111,36 @@ public sealed partial class KeenSlice : _KeenSliceModuleHack
         if (meshCaches != null && m != null) meshCaches.Remove(m);
     }
 
-    // Steps shared by fresh caches and the reused one: triangle lists, positions, UVs, materials.
+    // A fresh cache's contents: triangle lists, positions, UVs, materials.
     private void fillCache(MeshCache cache, Mesh mesh, Node victim)
     {
         var subMeshes = mesh.SubMeshCount;
         if (cache.indices.Length != subMeshes) cache.indices = new int[subMeshes][];
         for (var j = 0; j < subMeshes; j++) cache.indices[j] = mesh.GetTriangles(j);
-        var vertexCount = mesh.VertexCount;
         cache.vertices.AddArray(mesh.Vertices);
+        addUVs(cache, mesh, victim);
+        cache.mats = materialsOf(victim);
+    }
+
+    // The cut reads one UV per vertex; missing ones read as zero, as the renderer draws them.
+    private void addUVs(MeshCache cache, Mesh mesh, Node victim)
+    {
+        var vertexCount = mesh.VertexCount;
         var uv = mesh.Uv;
         var uvCount = Math.Min(uv.Length, vertexCount);
         cache.UVs.AddArray(uv, uvCount);
-        if (uvCount < vertexCount)
-        {
-            // The cut reads one UV per vertex; missing ones read as zero, as the renderer draws them.
-            Runtime.Log.Warning($"Mesh '{mesh.Name}' of object '{victim.Name}' has {uv.Length} UVs for {vertexCount} vertices; the missing UVs are taken as zero.");
-            cache.UVs.EnsureCapacity(vertexCount);
-            Array.Clear(cache.UVs.content, uvCount, vertexCount - uvCount);
-            cache.UVs.Count = vertexCount;
-        }
+        if (uvCount >= vertexCount) return;
+        Runtime.Log.Warning($"Mesh '{mesh.Name}' of object '{victim.Name}' has {uv.Length} UVs for {vertexCount} vertices; the missing UVs are taken as zero.");
+        cache.UVs.EnsureCapacity(vertexCount);
+        Array.Clear(cache.UVs.content, uvCount, vertexCount - uvCount);
+        cache.UVs.Count = vertexCount;
+    }
+
+    private Material[]? materialsOf(Node victim)
+    {
         var renderer = victim.GetComponentInChildren<MeshRenderer>(true);
-        if (renderer == null)
-        {
-            Runtime.Log.Error("Object '" + victim.Name + "' has no renderer");
-            cache.mats = null;
-        }
-        else cache.mats = renderer.SharedMaterials;
+        if (renderer != null) return renderer.SharedMaterials;
+        Runtime.Log.Error("Object '" + victim.Name + "' has no renderer");
+        return null;
     }
 }
