@@ -7,6 +7,9 @@ public static class ConsoleSink
 {
     public static bool Verbose { get; set; } = Environment.GetEnvironmentVariable("KIVO_VERBOSE") == "1";
 
+    /// <summary>Sets up standard error on a worker: its first use costs the main thread a few dozen milliseconds.</summary>
+    public static Task Warm() => Task.Run(() => _ = Console.Error);
+
     public static void Write(LogEntry e)
     {
         if (e.Level == LogLevel.Log && !Verbose) return;

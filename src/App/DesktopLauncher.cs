@@ -12,18 +12,15 @@ namespace Kivo.App;
 /// </summary>
 public static class DesktopLauncher
 {
-    /// <summary>The window as the game opens it: size, full screen, the game's icon.</summary>
-    public static DesktopHostOptions HostOptions(AppOptions o, bool counted) =>
-        HostOptions(o, counted, Kivo.Content.AppIcon.WindowSizes.Select(Kivo.Content.AppIcon.Texture).ToList());
-
-    private static DesktopHostOptions HostOptions(AppOptions o, bool counted, List<Texture2D> icons) => new()
+    /// <summary>The window as the game opens it: size, full screen, the game's icon (painted on workers; the window takes it when ready).</summary>
+    public static DesktopHostOptions HostOptions(AppOptions o, bool counted) => new()
     {
         Width = o.Width,
         Height = o.Height,
         Fullscreen = o.Fullscreen,
         FixedClock = counted,
         InputFromScript = o.PlayScript != null,
-        Icons = icons,
+        IconsPainting = Task.Run(() => Kivo.Content.AppIcon.WindowSizes.Select(Kivo.Content.AppIcon.Texture).ToList()),
     };
 
     public static int Run(AppOptions o)
@@ -32,27 +29,26 @@ public static class DesktopLauncher
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return Headless(o, "There is no display (DISPLAY is not set)");
 
-        // The window's icons are painted on workers while the runtime is made.
-        var icons = Task.Run(() => Kivo.Content.AppIcon.WindowSizes.Select(Kivo.Content.AppIcon.Texture).ToList());
-        var rt = Boot.CreateRuntime(o);
-        rt.Log.Sink = ConsoleSink.Write;
-        StartupSplits.Process.Mark("runtime");
+        // The runtime is made on its own thread while this one opens the window (the window's icons are
+        // painted on workers meanwhile); a thread of its own, so no pool thread keeps it as its current runtime.
+        var making = MakeRuntime(o);
         // A script or a counted run keeps the frame clock (one frame of game time per rendered frame); only
         // a script brings its own input. Nothing else differs from a person's run.
         var counted = o.PlayScript != null || o.ScreenshotPath != null || o.Frames != null;
         DesktopHost host;
         try
         {
-            host = new DesktopHost(rt, HostOptions(o, counted, icons.Result));
+            host = new DesktopHost(() => making.GetAwaiter().GetResult(), HostOptions(o, counted));
         }
         catch (WindowUnavailableException e)
         {
-            return Headless(o, e.Message);
+            return Headless(o, e.Message, making);
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {
-            return Headless(o, $"The window library could not be loaded ({e.Message})");
+            return Headless(o, $"The window library could not be loaded ({e.Message})", making);
         }
+        var rt = host.Runtime;
 
         // Counted runs are tests and recordings: they never launch programs on the machine, so a link they
         // follow is logged instead (the one other difference, see docs/PLAYSCRIPTS.md).
@@ -86,7 +82,25 @@ public static class DesktopLauncher
         return rt.Log.ExceptionCount > 0 ? 1 : 0;
     }
 
-    private static int Headless(AppOptions o, string why)
+    private static Task<Runtime> MakeRuntime(AppOptions o)
+    {
+        var made = new TaskCompletionSource<Runtime>();
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                var rt = Boot.CreateRuntime(o);
+                rt.Log.Sink = ConsoleSink.Write;
+                StartupSplits.Process.Mark("runtime");
+                made.SetResult(rt);
+            }
+            catch (Exception e) { made.SetException(e); }
+        }) { Name = "Runtime maker", IsBackground = true };
+        thread.Start();
+        return made.Task;
+    }
+
+    private static int Headless(AppOptions o, string why, Task<Runtime>? making = null)
     {
         Console.Error.WriteLine($"{why}; running without a window.");
         if (o.ScreenshotPath != null)
@@ -100,6 +114,6 @@ public static class DesktopLauncher
             return 1;
         }
         o.Headless = true;
-        return Program.RunHeadless(o);
+        return Program.RunHeadless(o, making?.GetAwaiter().GetResult());
     }
 }

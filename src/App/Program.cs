@@ -9,6 +9,7 @@ public static class Program
     {
         StartupSplits.Process.Mark("main");
         JitWarmup.Start();
+        ConsoleSink.Warm();
         AppOptions options;
         try { options = AppOptions.Parse(args); }
         catch (ArgumentException e)
@@ -19,15 +20,20 @@ public static class Program
         }
         if (options.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
         if (options.Version) { Console.WriteLine(GameVersion.Text); return 0; }
+        StartupProfile.Start(options.SettingsFolder ?? DataFolder.For(DesktopSystems.Current, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
         if (options.PlayScript != null && PlayRunner.RefuseEarly(options.PlayScript, options.ReportPath) is { } refused) return refused;
-        // The pictures and sounds the game scene needs are begun at once, while the runtime and the window are made.
-        Kivo.Content.StartScene.Warm();
+        // The pictures, meshes and sounds the game scene needs are begun at once, while the runtime and the
+        // window are made; from a worker, since even queueing them sets up the sound table.
+        Task.Run(Kivo.Content.StartScene.Warm);
         return options.Headless ? RunHeadless(options) : DesktopLauncher.Run(options);
     }
 
-    public static int RunHeadless(AppOptions o)
+    /// <summary>Runs without a window, in a runtime of its own or the one given (made for a window that could not open).</summary>
+    public static int RunHeadless(AppOptions o, Runtime? made = null)
     {
-        var rt = Boot.CreateRuntime(o);
+        var rt = made ?? Boot.CreateRuntime(o);
+        rt.MakeCurrent();
         rt.Log.Sink = ConsoleSink.Write;
         StartupSplits.Process.Mark("runtime");
         IHost host = new HeadlessHost(rt);

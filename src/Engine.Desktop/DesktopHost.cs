@@ -25,26 +25,43 @@ public sealed class DesktopHost : IHost, IDisposable
     private static int s_open;
     private int _targetFps = -1;
     private long _gameTicks;
+    private Task<List<Texture2D>>? _iconsPainting;
 
-    public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
+    public DesktopHost(Runtime runtime, DesktopHostOptions? options = null) : this(() => runtime, options) { }
+
+    /// <summary>
+    /// Opens the window first and only then asks for the runtime, so a runtime being made on another thread is
+    /// made while the window opens. The runtime is made this thread's (<see cref="Runtime.MakeCurrent"/>).
+    /// </summary>
+    public DesktopHost(Func<Runtime> runtime, DesktopHostOptions? options = null)
     {
-        Runtime = runtime;
         _options = options ?? new DesktopHostOptions();
+        _iconsPainting = _options.IconsPainting;
         ScriptInput = new ScriptedInput();
 
         // Raylib keeps one window per process in global state: a second host would take over the first's.
         if (Interlocked.Exchange(ref s_open, 1) == 1) throw new InvalidOperationException("A window is already open in this process.");
         try { OpenWindow(); }
         catch { Interlocked.Exchange(ref s_open, 0); throw; }
+        try { Runtime = runtime(); }
+        catch
+        {
+            Raylib.CloseWindow();
+            Interlocked.Exchange(ref s_open, 0);
+            throw;
+        }
+        Runtime.MakeCurrent();
+        FollowFrameRate();
+        if (_options.Fullscreen) ToggleFullscreen();
 
-        _renderer = new SceneRenderer(runtime);
-        _fonts = new FontLibrary(runtime);
-        _painter = new OverlayPainter(runtime, _fonts, _renderer.Cache);
-        _audio = new AudioOutput(runtime, _options.Audio);
-        runtime.Overlay.TextMeasure = _fonts;
-        runtime.Input.Source = _options.InputFromScript ? ScriptInput : _input;
-        runtime.Device.VibrationRequested += OnVibrate;
-        runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _renderer = new SceneRenderer(Runtime);
+        _fonts = new FontLibrary(Runtime);
+        _painter = new OverlayPainter(Runtime, _fonts, _renderer.Cache);
+        _audio = new AudioOutput(Runtime, _options.Audio);
+        Runtime.Overlay.TextMeasure = _fonts;
+        Runtime.Input.Source = _options.InputFromScript ? ScriptInput : _input;
+        Runtime.Device.VibrationRequested += OnVibrate;
+        Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private void OpenWindow()
@@ -56,8 +73,6 @@ public sealed class DesktopHost : IHost, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out.
         Raylib.SetWindowMinSize(320, 200);
         if (_options.Icons.Count > 0) WindowIcon.Set(_options.Icons);
-        FollowFrameRate();
-        if (_options.Fullscreen) ToggleFullscreen();
     }
 
     public Runtime Runtime { get; }
@@ -89,6 +104,7 @@ public sealed class DesktopHost : IHost, IDisposable
         Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         FollowFocus();
         FollowFrameRate();
+        TakeIconsOnceReady();
 
         // The frame always runs: a paused application holds the game itself (time, moments, sounds), as a
         // phone app does, but the grown-ups' pages, film and gate keep taking input, and the picture is drawn.
@@ -163,6 +179,18 @@ public sealed class DesktopHost : IHost, IDisposable
             Runtime.Log.Error($"The screenshot '{path}' could not be written: {e.Message}");
             return false;
         }
+    }
+
+    private void TakeIconsOnceReady()
+    {
+        if (_iconsPainting is not { IsCompleted: true } painting) return;
+        _iconsPainting = null;
+        if (!painting.IsCompletedSuccessfully)
+        {
+            Runtime.Log.Warning($"The window's icon could not be painted ({painting.Exception?.InnerException?.Message}); the window keeps the system's.");
+            return;
+        }
+        if (painting.Result.Count > 0) WindowIcon.Set(painting.Result);
     }
 
     private void FollowFocus() => _focus.Update(Runtime, Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());

@@ -12,6 +12,12 @@ public sealed record DesktopHostOptions
     public IReadOnlyList<Texture2D> Icons { get; init; } = [];
 
     /// <summary>
+    /// Icon pictures still being painted: the window opens without waiting for them and takes them on the first
+    /// frame after they are ready.
+    /// </summary>
+    public Task<List<Texture2D>>? IconsPainting { get; init; }
+
+    /// <summary>
     /// The clock: true gives every rendered frame exactly one frame (1/60 s) of game and real time, as a play
     /// script or a counted run needs; false follows the wall clock. A fixed clock does not wait for the
     /// display either, since no wall time is kept.

@@ -5,7 +5,7 @@ using Kivo.Engine.Desktop;
 
 namespace Kivo.Desktop.Tests;
 
-/// <summary>The window carries the game's icon from the start, as the window system reads it (_NET_WM_ICON).</summary>
+/// <summary>The window carries the game's icon within its first frames, as the window system reads it (_NET_WM_ICON).</summary>
 [Collection("Window")]
 public class WindowIconTests
 {
@@ -20,7 +20,12 @@ public class WindowIconTests
         var tree = Tool("xwininfo", "-root", "-tree");
         var id = Regex.Match(tree, @"(0x[0-9a-f]+) ""Kivo Kitchen""").Groups[1].Value;
         Assert.True(id.Length > 0, "no window named Kivo Kitchen: " + tree);
-        var values = Regex.Matches(Tool("xprop", "-notype", "-id", id, "32c", "_NET_WM_ICON").Split('=', 2)[1], @"\d+")
+        // The icon is painted while the window opens and set on the first frame after it is ready.
+        var icon = "";
+        for (var waited = Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(20) && !icon.Contains('='); host.RunFrame())
+            icon = Tool("xprop", "-notype", "-id", id, "32c", "_NET_WM_ICON");
+        Assert.True(icon.Contains('='), "the window has no icon: " + icon);
+        var values = Regex.Matches(icon.Split('=', 2)[1], @"\d+")
             .Select(m => uint.Parse(m.Value)).ToArray();
 
         var sizes = new List<int>();

@@ -24,6 +24,6 @@ public class StartupSplitsTests
         for (var thread = 0; thread < 8; thread++)
             for (var i = 0; i < 300; i += 37)
                 Assert.Single(Regex.Matches(text, $@"side by side {thread}/{i} \d+\.\d{{3}}(,|;)"));
-        Assert.EndsWith(" s", text);
+        Assert.Matches(@"; GC pauses \d+\.\d{3} s; compiling \d+\.\d{3} s; methods compiled \d+$", text);
     }
 }

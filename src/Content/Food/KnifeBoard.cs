@@ -13,6 +13,9 @@ public static class KnifeBoard
     private static readonly Lazy<(Mesh normal, Mesh crossed, Material material)> Made = new(Make);
 
     public static Mesh Normal => Made.Value.normal;
+
+    /// <summary>Starts making the board's looks on a worker (see <see cref="StartScene.Warm"/>).</summary>
+    public static Task Warm() => Task.Run(() => _ = Made.Value);
     public static Mesh Crossed => Made.Value.crossed;
     public static Material Material => Made.Value.material;
 

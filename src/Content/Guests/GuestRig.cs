@@ -70,16 +70,18 @@ public sealed class GuestRig
     /// fraction of a pixel of the full one. <paramref name="scale"/> is the part's scale in the head's space
     /// when it sits in a scaled frame.
     /// </summary>
-    public static Mesh Ball(Vector3 radii, string name = "Ball", float scale = 1f)
-    {
-        var seen = MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)) * scale;
-        var (segments, rings) = seen >= 0.4f ? (28, 16) : seen >= 0.15f ? (20, 12) : (12, 8);
-        return Meshes.Sphere(radii, segments, rings, name: name);
-    }
+    public static Mesh Ball(Vector3 radii, string name = "Ball", float scale = 1f) =>
+        GuestMeshesAhead.Get(GuestMeshesAhead.BallKey(radii, name, scale), () =>
+        {
+            var seen = MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)) * scale;
+            var (segments, rings) = seen >= 0.4f ? (28, 16) : seen >= 0.15f ? (20, 12) : (12, 8);
+            return Meshes.Sphere(radii, segments, rings, name: name);
+        });
 
     /// <summary>A flat shape with a gently domed front, for facial features and markings.</summary>
     public static Mesh Flat(IReadOnlyList<Vector2> outline, float depth = 0.03f, float dome = 0.025f, string name = "Flat") =>
-        Meshes.Extrude(outline, new ExtrudeOptions { Depth = depth, FrontDome = dome, BackDome = 0f, Roundness = 0.6f, OutlinePoints = 40 }, name);
+        GuestMeshesAhead.Get(GuestMeshesAhead.FlatKey(outline, depth, dome, name), () =>
+            Meshes.Extrude(outline, new ExtrudeOptions { Depth = depth, FrontDome = dome, BackDome = 0f, Roundness = 0.6f, OutlinePoints = 40 }, name));
 
     /// <summary>A stroke of the given thickness along a curve (brows, smiles, whiskers).</summary>
     public static Vector2[] StrokeOutline(IReadOnlyList<Vector2> path, float thickness)

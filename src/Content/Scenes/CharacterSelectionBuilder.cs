@@ -22,6 +22,16 @@ public static class CharacterSelectionBuilder
     public static readonly float[] CardX = { -5.0f, -1.7f, 1.7f, 5.0f };
     public const float CardY = -0.35f;
 
+    private static readonly string[] CardNames = { "Boy", "Girl", "Cat", "Cow" };
+
+    /// <summary>Starts making the cards, the table edge and the sounds on workers (see <see cref="StartScene.Warm"/>).</summary>
+    public static void Warm()
+    {
+        MeshStore.WarmAll(CardNames.Select(n => (Func<Mesh>)(() => SelectionDecor.CardMesh(CardSize, n))).ToArray());
+        PictureCache.WarmAll(SelectionDecor.TableEdgeTexture);
+        GameSounds.Warm(new[] { "click", "tool_select" });
+    }
+
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);
@@ -43,7 +53,7 @@ public static class CharacterSelectionBuilder
         SelectionDecor.AddTableEdge(root, new Vector3(0f, -4.35f, SubSceneKit.CameraDistance + 2f));
 
         var portraits = new[] { GuestPortraits.Boy(), GuestPortraits.Girl(), GuestPortraits.Cat(), GuestPortraits.Cow() };
-        var names = new[] { "Boy", "Girl", "Cat", "Cow" };
+        var names = CardNames;
         var buttons = new Node[4];
         var anims = new Animation[4];
         var voices = new AudioSource[4];

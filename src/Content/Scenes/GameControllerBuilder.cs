@@ -21,7 +21,7 @@ public static class GameControllerBuilder
     public const string AmbienceClip = "kitchen_ambience";
 
     /// <summary>The long loops take a moment to make: the start scene begins them early, off the main loop.</summary>
-    public static Task WarmSounds() => GameSounds.Warm(new[] { MusicClip, AmbienceClip, "menu_back", "tool_select" });
+    public static Task WarmSounds() => GameSounds.Warm(new[] { MusicClip, AmbienceClip, "menu_back", "tool_select", "pop" });
 
     public static GameControllerClass Build(Runtime rt)
     {

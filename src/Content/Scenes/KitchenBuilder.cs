@@ -24,6 +24,20 @@ public static class KitchenBuilder
     public const int EdgePixels = 200;
     public const float HolderX = 640f / 72f - EdgePixels / 72f;
 
+    /// <summary>
+    /// Starts making, on workers, the sounds the hub's build asks for (the stations' choosing sounds, the fridge,
+    /// the shakers) and the cutting board's looks (see <see cref="StartScene.Warm"/>).
+    /// </summary>
+    public static void Warm()
+    {
+        GameSounds.Warm(new[]
+        {
+            "fridge_hum", "fridge_open", "fridge_close", "sprinkle_salt", "sprinkle_pepper", "bump",
+            "station_select_cut", "station_select_boil", "station_select_fry", "station_select_micro", "station_select_mix",
+        });
+        KnifeBoard.Warm();
+    }
+
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);

@@ -35,6 +35,13 @@ public static class MixerGameBuilder
     /// <summary>The blended body: 3.6 high at rest just under the jug floor, raised 3.3 while blending.</summary>
     private const float BodyScaleY = 3f, BodyRestY = JugFloor - 0.05f - 1.2f * BodyScaleY, BodyRise = 3.3f;
 
+    /// <summary>Starts making the blender's pictures and sounds on workers (see <see cref="StartScene.Warm"/>).</summary>
+    public static void Warm()
+    {
+        JugArt.Warm();
+        GameSounds.Warm(new[] { "blender_lock", "button_on", "blender_loop", "blender_rundown" });
+    }
+
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);

@@ -25,6 +25,13 @@ public static class StartScene
     public static void Warm()
     {
         if (Interlocked.Exchange(ref s_warmed, 1) == 1) return;
+        // Roughly in the order the game scene's build asks for them.
+        InterfaceTextures.WarmCornerIcons();
+        TitleSceneBuilder.Warm();
+        CharacterSelectionBuilder.Warm();
+        KitchenBuilder.Warm();
+        GuestMeshesAhead.Start();
+        MixerGameBuilder.Warm();
         GameControllerBuilder.WarmSounds();
         FoodLibrary.Warm();
         GuestBuilder.WarmSounds();

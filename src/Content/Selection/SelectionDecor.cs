@@ -10,7 +10,10 @@ public static class SelectionDecor
     /// A softly domed card whose picture faces away from the viewer: the cards stand turned round, so this
     /// way the picture looks right once turned.
     /// </summary>
-    public static Mesh CardMesh(Vector2 size, string name)
+    public static Mesh CardMesh(Vector2 size, string name) =>
+        MeshStore.Get($"Card {name} {size.X}x{size.Y}", () => MakeCardMesh(size, name));
+
+    private static Mesh MakeCardMesh(Vector2 size, string name)
     {
         var outline = Outline.RoundedRect(Vector2.Zero, size, 0.36f);
         var mesh = Meshes.Extrude(outline, new ExtrudeOptions
@@ -53,8 +56,10 @@ public static class SelectionDecor
         n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Table Edge") { MainTexture = TableEdgeTexture() };
     }
 
+    public static Texture2D TableEdgeTexture() => PictureCache.Get("Table Edge", PaintTableEdge);
+
     // The same soft checks as the kitchen table's cloth, in squares of the same size on screen.
-    private static Texture2D TableEdgeTexture()
+    private static Texture2D PaintTableEdge()
     {
         const int w = 1300, h = 130;
         var c = new PaintCanvas(w, h, new Color(1f, 0.98f, 0.95f));

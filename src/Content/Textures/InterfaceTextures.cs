@@ -11,9 +11,17 @@ public static class InterfaceTextures
 {
     public const int IconSize = 128;
 
-    public static Texture2D[] CornerIcons() => new[]
+    /// <summary>The seven corner-icon faces in the game's order, painted once per process and shared.</summary>
+    public static Texture2D[] CornerIcons() => CornerIconPainters.Select(p => PictureCache.Get(p.Key, p.Paint)).ToArray();
+
+    /// <summary>Starts painting the corner icons on workers (see <see cref="StartScene.Warm"/>).</summary>
+    public static Task WarmCornerIcons() => PictureCache.WarmAll(CornerIconPainters.Select(p => (Func<Texture2D>)(() => PictureCache.Get(p.Key, p.Paint))).ToArray());
+
+    private static readonly (string Key, Func<Texture2D> Paint)[] CornerIconPainters =
     {
-        KitchenIcon(), BoyIcon(), GirlIcon(), CatIcon(), CowIcon(), GuestSelectionIcon(), EmptyIcon(),
+        ("Corner Icon Kitchen", KitchenIcon), ("Corner Icon Boy", BoyIcon), ("Corner Icon Girl", GirlIcon),
+        ("Corner Icon Cat", CatIcon), ("Corner Icon Cow", CowIcon), ("Corner Icon Selection", GuestSelectionIcon),
+        ("Corner Icon Empty", EmptyIcon),
     };
 
     private static readonly Vector2 Mid = new(64f, 64f);

@@ -96,6 +96,7 @@ internal sealed class EdgeFilter : IDisposable
     private Shader _shader;
     private int _texelLoc = -1;
     private bool _failed;
+    private bool _compiled;
     private Raylib_cs.Texture2D _copy;
 
     public EdgeFilter(Logger? log)
@@ -110,6 +111,13 @@ internal sealed class EdgeFilter : IDisposable
             _log?.Warning("glCopyTexSubImage2D was not found; edges are drawn without smoothing.");
             return;
         }
+        // Off, the filter is compiled only if it is switched on (a software renderer's compile costs start-up time).
+        if (Enabled) Compile();
+    }
+
+    private void Compile()
+    {
+        _compiled = true;
         _shader = Raylib.LoadShaderFromMemory(null, Fragment);
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -130,6 +138,8 @@ internal sealed class EdgeFilter : IDisposable
     public void Apply(IReadOnlyList<EdgeRegion> regions, int width, int height)
     {
         if (!Enabled || _failed || regions.Count == 0 || width <= 0 || height <= 0) return;
+        if (!_compiled) Compile();
+        if (_failed) return;
         if (_copy.Width != width || _copy.Height != height) Resize(width, height);
         if (_failed) return;
 

@@ -22,6 +22,9 @@ public sealed class Runtime
     /// </summary>
     public static Runtime? Current => s_current;
 
+    /// <summary>Makes this the calling thread's runtime: one made on another thread and run on this one.</summary>
+    public void MakeCurrent() => s_current = this;
+
     public Runtime(RuntimeOptions? options = null)
     {
         s_current = this;
