@@ -70,6 +70,7 @@ internal static class EarRing
         var convex = ArrayPool<bool>.Shared.Rent(n);
         var listed = ArrayPool<bool>.Shared.Rent(n);
         var blockers = ArrayPool<int>.Shared.Rent(n);
+        var keys = ArrayPool<float>.Shared.Rent(n);
         try
         {
             for (var k = 0; k < n; k++)
@@ -78,6 +79,9 @@ internal static class EarRing
                 prev[k] = k == 0 ? n - 1 : k - 1;
                 next[k] = k == n - 1 ? 0 : k + 1;
             }
+            // The corners that are not convex, kept sorted by x so that an ear looks only at those across its own
+            // width. A corner stays listed once listed (one that turned convex is passed over) and is listed when it
+            // first turns reflex.
             var listedCount = 0;
             for (var k = 0; k < n; k++)
             {
@@ -85,6 +89,8 @@ internal static class EarRing
                 listed[k] = !convex[k];
                 if (!convex[k]) blockers[listedCount++] = k;
             }
+            for (var i = 0; i < listedCount; i++) keys[i] = points[blockers[i]].X;
+            Array.Sort(keys, blockers, 0, listedCount);
 
             var output = result.content;
             var m = result.Count;
@@ -97,7 +103,7 @@ internal static class EarRing
                 count--;
                 var v = next[u];
                 var w = next[v];
-                if (!convex[v] || Blocked(points, u, v, w, convex, listed, blockers, ref listedCount))
+                if (!convex[v] || Blocked(points, u, v, w, convex, blockers, listedCount))
                 {
                     u = v;
                     continue;
@@ -124,7 +130,10 @@ internal static class EarRing
                 convex[k] = KeenSlice.IsConvexCorner(points[prev[k]], points[k], points[next[k]]);
                 if (convex[k] || listed[k]) return;
                 listed[k] = true;
-                blockers[listedCount++] = k;
+                var x = points[k].X;
+                var at = listedCount++;
+                for (; at > 0 && points[blockers[at - 1]].X > x; at--) blockers[at] = blockers[at - 1];
+                blockers[at] = k;
             }
         }
         finally
@@ -135,29 +144,32 @@ internal static class EarRing
             ArrayPool<bool>.Shared.Return(convex);
             ArrayPool<bool>.Shared.Return(listed);
             ArrayPool<int>.Shared.Return(blockers);
+            ArrayPool<float>.Shared.Return(keys);
         }
     }
 
-    // Whether a remaining corner that is not convex lies in the ear u, v, w (on its rim counts); one outside the
-    // ear's bounding box does not. Corners found convex on the way are dropped from the list; one that turns
-    // reflex again is listed again.
-    private static bool Blocked(Vector2[] points, int u, int v, int w, bool[] convex, bool[] listed, int[] blockers, ref int listedCount)
+    // Whether a remaining corner that is not convex lies in the ear u, v, w (on its rim counts). Only listed corners
+    // within the ear's bounding box can: those across its width are found by halving the sorted list, and the
+    // rest of the box is checked before the exact test.
+    private static bool Blocked(Vector2[] points, int u, int v, int w, bool[] convex, int[] blockers, int listedCount)
     {
         Vector2 A = points[u], B = points[v], C = points[w];
         var low = Vector2.Min(A, Vector2.Min(B, C));
         var high = Vector2.Max(A, Vector2.Max(B, C));
-        for (var i = 0; i < listedCount; i++)
+        int lo = 0, hi = listedCount;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (points[blockers[mid]].X < low.X) lo = mid + 1;
+            else hi = mid;
+        }
+        for (var i = lo; i < listedCount; i++)
         {
             var k = blockers[i];
-            if (convex[k])
-            {
-                listed[k] = false;
-                blockers[i--] = blockers[--listedCount];
-                continue;
-            }
-            if (k == u || k == w) continue;
             var P = points[k];
-            if (P.X < low.X || P.X > high.X || P.Y < low.Y || P.Y > high.Y) continue;
+            if (P.X > high.X) break;
+            if (convex[k] || k == u || k == w) continue;
+            if (P.Y < low.Y || P.Y > high.Y) continue;
             if (KeenSlice.InsideTriangle(A.X, A.Y, B.X, B.Y, C.X, C.Y, P.X, P.Y)) return true;
         }
         return false;

@@ -95,7 +95,7 @@ public sealed partial class KeenSlice
         var s = _scratch;
         // The quick chaining follows any edge at a point, which is right while two cut edges meet at each point;
         // where the plane runs through corners more meet, and only the careful way keeps every edge once.
-        if (!chainLoops(local, n, u) && !chainLoopsDirected(local, n, u)) return false;
+        if (!(chainPlainLoops(local, n, u) ?? chainLoops(local, n, u)) && !chainLoopsDirected(local, n, u)) return false;
         var loopStarts = s.loopStarts;
         var items = s.loopItems.content;
         var loops = loopStarts.Count - 1;
@@ -141,6 +141,60 @@ public sealed partial class KeenSlice
     }
 
     private static int partner(int j) => (j & 1) == 1 ? j - 1 : j + 1;
+
+    /// <summary>
+    /// <see cref="chainLoops"/> where every new point joins exactly two cut points: the walk then has one way on
+    /// at each point (the other cut point there) and is followed directly, giving the same loops in the same
+    /// order; a loop closes at a cut point already taken and the search for the next one goes on after it. Null,
+    /// for the general chaining, where some point joins fewer or more.
+    /// </summary>
+    private bool? chainPlainLoops(int[] local, int n, int u)
+    {
+        var s = _scratch;
+        var at = s.atPoint;
+        if (s.crowdedPoints || n != 2 * u) return null;
+        for (var l = 0; l < u; l++)
+            if (at[2 * l + 1] < 0) return null;
+        var used = SliceScratch.Fit(ref s.used, n);
+        Array.Clear(used, 0, n);
+        var items = s.loopItems;
+        items.Reset(n);
+        var loopStarts = s.loopStarts;
+        loopStarts.Reset(n + 1);
+        loopStarts.Add(0);
+        var next = 0;
+        while (true)
+        {
+            while (next < n && used[next]) next++;
+            if (next >= n) break;
+            var P = take(next);
+            if (P < 0) return null;
+            while (true)
+            {
+                var l = local[P];
+                var R = at[2 * l] == P ? at[2 * l + 1] : at[2 * l];
+                if (used[R])
+                {
+                    loopStarts.Add(items.Count);
+                    next = R + 1;
+                    break;
+                }
+                P = take(R);
+                if (P < 0) return null;
+            }
+        }
+        return items.Count == n / 2;
+
+        int take(int j)
+        {
+            var q = partner(j);
+            if (used[q]) return -1;
+            used[j] = true;
+            used[q] = true;
+            items.Add(q);
+            return q;
+        }
+    }
 
     /// <summary>
     /// Follows cut edges (a cut point and its partner) from vertex to vertex until the outline closes. Passes over

@@ -47,6 +47,9 @@ public sealed partial class KeenSlice
         var newV = SliceScratch.Fit(ref s.newV, byPosition ? 3 * most : most);
         var newUV = SliceScratch.Fit(ref s.newUV, byPosition ? 3 * most : most);
         var enters = SliceScratch.Fit(ref s.cutEnters, T);
+        var atPoint = SliceScratch.Fit(ref s.atPoint, 2 * most);
+        if (byPosition) SliceScratch.Fit(ref s.cutCells, most);
+        s.crowdedPoints = false;
         s.weldPairs.Reset(most);
         if (byPosition) s.weldCells.Reset(most);
         frontIndices.EnsureRoom(6 * T);
@@ -90,7 +93,7 @@ public sealed partial class KeenSlice
                     // Which way the outline runs through this triangle: from where it leaves the front to where it
                     // enters it, the same way round in every triangle of a consistently wound mesh.
                     if ((n & 1) == 0) enters[n >> 1] = front;
-                    var r = N0 + cutPoint(cp, ci, di == 0f ? ci : dp == 0f ? cp : -1, n, ref u, V, U, plane, byPosition, sums, local, next, newV, newUV);
+                    var r = N0 + cutPoint(cp, ci, di == 0f ? ci : dp == 0f ? cp : -1, n, ref u, V, U, plane, byPosition, sums, local, next, atPoint, newV, newUV);
                     n++;
                     f[nf++] = r;
                     bk[nb++] = r;
@@ -164,7 +167,7 @@ public sealed partial class KeenSlice
     /// a new point placed where the edge meets the plane. Returns its number among the new points.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int cutPoint(int from, int to, int onPlane, int j, ref int u, Vector3[] V, Vector2[] U, Vector4 plane, bool byPosition, Vector3[] sums, int[] local, int[] next, Vector3[] newV, Vector2[] newUV)
+    private int cutPoint(int from, int to, int onPlane, int j, ref int u, Vector3[] V, Vector2[] U, Vector4 plane, bool byPosition, Vector3[] sums, int[] local, int[] next, int[] atPoint, Vector3[] newV, Vector2[] newUV)
     {
         // An edge cut at a corner that lies on the plane: the point is that corner, whichever edge reaches it,
         // so it is filed as the corner's pair with itself and every edge from that corner shares it.
@@ -179,19 +182,40 @@ public sealed partial class KeenSlice
         var match = _scratch.weldPairs.Exchange(key, j);
         if (byPosition && float.IsFinite(S.X) && float.IsFinite(S.Y) && float.IsFinite(S.Z))
         {
-            var cx = cellOf(S.X, out var x0, out var x1);
-            var cy = cellOf(S.Y, out var y0, out var y1);
-            var cz = cellOf(S.Z, out var z0, out var z1);
-            // The point joins its cell's chain first; the chain it was put in front of is the cell's earlier points.
-            next[j] = _scratch.weldCells.Exchange(cellKey(cx, cy, cz), j);
-            if (match == -1)
+            var cells = _scratch.cutCells;
+            if (match != -1)
             {
+                // Same pair, same sum to the bit: same cell. The point is still filed, as the latest there.
+                var cell = cells[match];
+                cells[j] = cell;
+                next[j] = _scratch.weldCells.Exchange(cell, j);
+            }
+            else
+            {
+                var cx = cellOf(S.X, out var x0, out var x1);
+                var cy = cellOf(S.Y, out var y0, out var y1);
+                var cz = cellOf(S.Z, out var z0, out var z1);
+                var cell = cellKey(cx, cy, cz);
+                cells[j] = cell;
+                // The point joins its cell's chain first; the chain it was put in front of is the cell's earlier points.
+                next[j] = _scratch.weldCells.Exchange(cell, j);
                 match = (x0 | x1 | y0 | y1 | z0 | z1) == 0
                     ? nearestInChain(S, next[j], -1, sums, next)
                     : nearestEarlierAt(S, j, cx, x0, x1, cy, y0, y1, cz, z0, z1, sums, _scratch.weldCells, next);
             }
         }
-        if (match != -1) return local[j] = local[match];
+        if (match != -1)
+        {
+            var welded = local[match];
+            local[j] = welded;
+            // The outline's chaining reads which cut points share a new point (two, where the outline is plain).
+            var c = atPoint[2 * welded + 1] == -1 ? 1 : 2;
+            if (c == 1) atPoint[2 * welded + 1] = j;
+            else _scratch.crowdedPoints = true;
+            return welded;
+        }
+        atPoint[2 * u] = j;
+        atPoint[2 * u + 1] = -1;
         if (onPlane >= 0)
         {
             newV[u] = V[onPlane];
@@ -209,6 +233,7 @@ public sealed partial class KeenSlice
 
     // The cell of one coordinate, and which neighbouring cells (−1, 0, +1 offsets) a point that close to the
     // cell's border may have a match in. Cells are counted by multiplying (no division per coordinate).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long cellOf(float x, out int from, out int to)
     {
         var q = x * CellsPerUnit;

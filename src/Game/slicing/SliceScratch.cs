@@ -45,6 +45,11 @@ internal sealed class SliceScratch
     public int[] local = Array.Empty<int>();
     public int[] weldNext = Array.Empty<int>();
     public readonly WeldTable weldPairs = new();
+    // Per cut point its weld cell; per new point the first two cut points welded into it, and whether some new
+    // point has more than two.
+    public long[] cutCells = Array.Empty<long>();
+    public int[] atPoint = Array.Empty<int>();
+    public bool crowdedPoints;
     public readonly WeldTable weldCells = new();
     public Vector3[] newV = Array.Empty<Vector3>();
     public Vector2[] newUV = Array.Empty<Vector2>();

@@ -95,12 +95,28 @@ public sealed class TriangulateTests
     [InlineData(60, 1, 0f)]      // a circle with many points
     [InlineData(200, 2, 0.35f)]  // a wobbly star: reflex corners everywhere
     [InlineData(500, 3, 0.2f)]
+    [InlineData(40, 7, 0f)]      // a comb: the slots' reflex corners lie inside the wide ears across its back
     [InlineData(120, 4, 0f)]     // collinear runs: a square outline with many points on each side
     public void Large_outlines_triangulate_exactly_as_the_plain_algorithm(int n, int seed, float wobble)
     {
         var rng = new Random(seed);
         Vector2[] contour;
-        if (seed == 4)
+        if (seed == 7)
+        {
+            // Base (0, 0)–(w, 0), then teeth of height 3 back along the top, with slots down to y = 1.
+            var teeth = n / 4;
+            var comb = new List<Vector2> { new(0, 0), new(2 * teeth, 0) };
+            for (var i = teeth - 1; i >= 0; i--)
+            {
+                comb.Add(new Vector2(2 * i + 2, 3));
+                comb.Add(new Vector2(2 * i + 1, 3));
+                if (i == 0) break;
+                comb.Add(new Vector2(2 * i + 1, 1));
+                comb.Add(new Vector2(2 * i, 1));
+            }
+            contour = comb.Select(p => p + new Vector2(0.1f * (float)rng.NextDouble(), 0f)).ToArray();
+        }
+        else if (seed == 4)
         {
             var side = n / 4;
             contour = Enumerable.Range(0, n).Select(i =>
