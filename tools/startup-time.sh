@@ -4,15 +4,25 @@
 # bare Raylib-cs window program (tools/BareWindow) started the same way, in turns with the game's window
 # runs, and the ratio of the medians; then the median of each start-up split of the window runs (where the
 # time before the first title frame goes: the moments StartupSplits marks, and the GC's pauses).
-# Usage: tools/startup-time.sh [RUNS]   (run from the repository root; builds Release first)
+# With --package both are published as the download is (self-contained, compiled ahead for this machine) and
+# started as their own programs instead of through `dotnet`.
+# Usage: tools/startup-time.sh [RUNS] [--package]   (run from the repository root; builds Release first)
 set -euo pipefail
 runs=${1:-5}
-dotnet build -c Release src/App >/dev/null
-dotnet build -c Release tools/BareWindow >/dev/null
-dll=src/App/bin/Release/net10.0/KivoKitchen.dll
-bare=tools/BareWindow/bin/Release/net10.0/Kivo.BareWindow.dll
 settings=$(mktemp -d)
-trap 'rm -rf "$settings"' EXIT
+published=$(mktemp -d)
+trap 'rm -rf "$settings" "$published"' EXIT
+if [ "${2:-}" = "--package" ]; then
+  rid=$(dotnet --info | awk '/RID:/ {print $2; exit}')
+  for p in src/App tools/BareWindow; do
+    dotnet publish "$p" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true --nologo -v q -o "$published/$(basename "$p")" >/dev/null
+  done
+  game=("$published/App/KivoKitchen") barecmd=("$published/BareWindow/Kivo.BareWindow")
+else
+  dotnet build -c Release src/App >/dev/null
+  dotnet build -c Release tools/BareWindow >/dev/null
+  game=(dotnet src/App/bin/Release/net10.0/KivoKitchen.dll) barecmd=(dotnet tools/BareWindow/bin/Release/net10.0/Kivo.BareWindow.dll)
+fi
 xvfb=(xvfb-run -a -s "-screen 0 1280x720x24")
 
 first() { grep -o "$1 [0-9.]*" | awk '{print $NF}'; }
@@ -21,11 +31,11 @@ median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {printf "%.3f", a[
 # One window run of the game and one of the bare program, in turns, so that the load falls on both alike.
 titles=() buttons=() bares=() splits=()
 for _ in $(seq "$runs"); do
-  out=$(KIVO_VERBOSE=1 "${xvfb[@]}" dotnet "$dll" --frames 300 --settings "$settings" 2>&1 || true)
+  out=$(KIVO_VERBOSE=1 "${xvfb[@]}" "${game[@]}" --frames 300 --settings "$settings" 2>&1 || true)
   titles+=("$(first 'first title frame' <<<"$out")")
   buttons+=("$(first 'play button ready' <<<"$out")")
   splits+=("$(grep -o 'Startup: splits .*' <<<"$out" | sed 's/^Startup: splits //')")
-  out=$("${xvfb[@]}" dotnet "$bare" --frames 300 2>&1 || true)
+  out=$("${xvfb[@]}" "${barecmd[@]}" --frames 300 2>&1 || true)
   bares+=("$(first 'first title frame' <<<"$out")")
 done
 printf 'window: title %s | button %s\n' "${titles[*]}" "${buttons[*]}"
@@ -48,7 +58,7 @@ printf '%s\n' "${splits[@]}" | awk '
 
 headless=()
 for _ in $(seq "$runs"); do
-  out=$(KIVO_VERBOSE=1 dotnet "$dll" --headless --frames 300 --settings "$settings" 2>&1 || true)
+  out=$(KIVO_VERBOSE=1 "${game[@]}" --headless --frames 300 --settings "$settings" 2>&1 || true)
   headless+=("$(first 'first title frame' <<<"$out")")
 done
 printf 'headless: title %s | median %s s\n' "${headless[*]}" "$(median "${headless[@]}")"

@@ -25,7 +25,7 @@ public sealed class DesktopHost : IHost, IDisposable
     private static int s_open;
     private int _targetFps = -1;
     private long _gameTicks;
-    private Task<List<Texture2D>>? _iconsPainting;
+    private Task<List<WindowIcon.Pixels>>? _iconsPainting;
 
     public DesktopHost(Runtime runtime, DesktopHostOptions? options = null) : this(() => runtime, options) { }
 
@@ -36,7 +36,8 @@ public sealed class DesktopHost : IHost, IDisposable
     public DesktopHost(Func<Runtime> runtime, DesktopHostOptions? options = null)
     {
         _options = options ?? new DesktopHostOptions();
-        _iconsPainting = _options.IconsPainting;
+        // Turned into the window system's pixels on the painting's worker too.
+        _iconsPainting = _options.IconsPainting?.ContinueWith(t => WindowIcon.Prepare(t.Result), TaskScheduler.Default);
         ScriptInput = new ScriptedInput();
 
         // Raylib keeps one window per process in global state: a second host would take over the first's.
@@ -187,7 +188,7 @@ public sealed class DesktopHost : IHost, IDisposable
         _iconsPainting = null;
         if (!painting.IsCompletedSuccessfully)
         {
-            Runtime.Log.Warning($"The window's icon could not be painted ({painting.Exception?.InnerException?.Message}); the window keeps the system's.");
+            Runtime.Log.Warning($"The window's icon could not be painted ({painting.Exception?.GetBaseException().Message}); the window keeps the system's.");
             return;
         }
         if (painting.Result.Count > 0) WindowIcon.Set(painting.Result);

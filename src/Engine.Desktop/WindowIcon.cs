@@ -6,7 +6,35 @@ namespace Kivo.Engine.Desktop;
 /// <summary>Gives the window its icon pictures; the window system picks the size it shows (title bar, task bar).</summary>
 internal static unsafe class WindowIcon
 {
-    public static void Set(IReadOnlyList<Texture2D> pictures)
+    /// <summary>One picture's pixels as the window system takes them: RGBA rows from the top down.</summary>
+    internal sealed record Pixels(int Width, int Height, byte[] Rgba);
+
+    public static void Set(IReadOnlyList<Texture2D> pictures) => Set(Prepare(pictures));
+
+    /// <summary>The pictures' pixels turned for the window system; touches no window, so it may run on any thread.</summary>
+    public static List<Pixels> Prepare(IReadOnlyList<Texture2D> pictures)
+    {
+        var list = new List<Pixels>(pictures.Count);
+        foreach (var t in pictures)
+        {
+            // Texture rows run from the bottom up; window icons from the top down.
+            var rgba = new byte[t.Width * t.Height * 4];
+            for (var y = 0; y < t.Height; y++)
+            for (var x = 0; x < t.Width; x++)
+            {
+                var p = t.Pixels[(t.Height - 1 - y) * t.Width + x];
+                var o = (y * t.Width + x) * 4;
+                rgba[o] = p.R;
+                rgba[o + 1] = p.G;
+                rgba[o + 2] = p.B;
+                rgba[o + 3] = p.A;
+            }
+            list.Add(new Pixels(t.Width, t.Height, rgba));
+        }
+        return list;
+    }
+
+    public static void Set(IReadOnlyList<Pixels> pictures)
     {
         var images = new Image[pictures.Count];
         var buffers = new GCHandle[pictures.Count];
@@ -14,25 +42,13 @@ internal static unsafe class WindowIcon
         {
             for (var i = 0; i < pictures.Count; i++)
             {
-                var t = pictures[i];
-                // Texture rows run from the bottom up; window icons from the top down.
-                var rgba = new byte[t.Width * t.Height * 4];
-                for (var y = 0; y < t.Height; y++)
-                for (var x = 0; x < t.Width; x++)
-                {
-                    var p = t.Pixels[(t.Height - 1 - y) * t.Width + x];
-                    var o = (y * t.Width + x) * 4;
-                    rgba[o] = p.R;
-                    rgba[o + 1] = p.G;
-                    rgba[o + 2] = p.B;
-                    rgba[o + 3] = p.A;
-                }
-                buffers[i] = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+                var p = pictures[i];
+                buffers[i] = GCHandle.Alloc(p.Rgba, GCHandleType.Pinned);
                 images[i] = new Image
                 {
                     Data = (void*)buffers[i].AddrOfPinnedObject(),
-                    Width = t.Width,
-                    Height = t.Height,
+                    Width = p.Width,
+                    Height = p.Height,
                     Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
