@@ -25,21 +25,25 @@ public static class GuestFacingTrim
     /// <summary>Trims every part of the model standing at its rest pose now; returns the triangles left out.</summary>
     public static int Trim(Node model, Vector3 viewDirection)
     {
-        var saved = 0;
         var filters = model.GetComponentsInChildren<MeshFilter>(includeInactive: true);
         // Measured before anything is trimmed: a trimmed skull's bounds lose its back.
         var balls = filters.Where(f => f.Node.Name is "Skull" or "Torso" && f.SharedMesh != null).ToDictionary(f => f.Node, f => BallInside(f.SharedMesh!));
+        var parts = new List<(MeshFilter Filter, Func<Mesh> Trim)>();
         foreach (var part in filters)
         {
             if (TiltFor(part.Node) is not { } tilt || part.SharedMesh is not { } mesh) continue;
             if (part.Node.GetComponent<MeshRenderer>() is not { } r || !r.SharedMaterials.All(m => m is { IsTransparent: false, Shader: ShaderKind.Lit })) continue;
-            var trimmed = FacingTrim.Trim(mesh, part.Node.LocalToWorld, viewDirection, tilt);
-            if (SunkInto(part.Node) is { } ball && balls.TryGetValue(ball, out var inside) && inside is { } radii)
-                trimmed = FacingTrim.WithoutInside(trimmed, part.Node.LocalToWorld * ball.WorldToLocal, radii);
-            saved += mesh.TriangleCount - trimmed.TriangleCount;
-            part.SharedMesh = trimmed;
+            // Placements are read here, on the building thread; the trimming itself only reads the mesh.
+            var toWorld = part.Node.LocalToWorld;
+            (Matrix4x4 ToBall, Vector3 Radii)? sunk = SunkInto(part.Node) is { } ball && balls.TryGetValue(ball, out var inside) && inside is { } radii
+                ? (toWorld * ball.WorldToLocal, radii) : null;
+            parts.Add((part, () =>
+            {
+                var trimmed = FacingTrim.Trim(mesh, toWorld, viewDirection, tilt);
+                return sunk is { } s ? FacingTrim.WithoutInside(trimmed, s.ToBall, s.Radii) : trimmed;
+            }));
         }
-        return saved;
+        return FacingTrim.Apply(parts);
     }
 
     /// <summary>

@@ -18,10 +18,10 @@ public static class KitchenStillParts
     /// </summary>
     public static int Trim(Vector3 viewDirection, IReadOnlyCollection<string> moving, params Node?[] roots)
     {
-        var saved = 0;
+        var parts = new List<(MeshFilter, Func<Mesh>)>();
         foreach (var root in roots)
-            if (root != null) saved += TrimUnder(root, viewDirection, moving);
-        return saved;
+            if (root != null) Collect(root, viewDirection, moving, parts);
+        return FacingTrim.Apply(parts);
     }
 
     /// <summary>
@@ -72,19 +72,16 @@ public static class KitchenStillParts
         return saved;
     }
 
-    private static int TrimUnder(Node node, Vector3 view, IReadOnlyCollection<string> moving)
+    private static void Collect(Node node, Vector3 view, IReadOnlyCollection<string> moving, List<(MeshFilter, Func<Mesh>)> parts)
     {
-        if (moving.Contains(node.Name) || node.Name == KitchenCounterBuilder.BoardName || node.GetComponent<Game.IngredientClass>() != null) return 0;
-        var saved = 0;
+        if (moving.Contains(node.Name) || node.Name == KitchenCounterBuilder.BoardName || node.GetComponent<Game.IngredientClass>() != null) return;
         if (node.GetComponent<MeshFilter>() is { SharedMesh: { } mesh } filter && node.GetComponent<MeshRenderer>() is { } renderer
             && Solid(renderer.SharedMaterials))
         {
-            var trimmed = FacingTrim.Trim(mesh, node.LocalToWorld, view);
-            saved += mesh.TriangleCount - trimmed.TriangleCount;
-            filter.SharedMesh = trimmed;
+            var toWorld = node.LocalToWorld;
+            parts.Add((filter, () => FacingTrim.Trim(mesh, toWorld, view)));
         }
-        for (var i = 0; i < node.ChildCount; i++) saved += TrimUnder(node.GetChild(i), view, moving);
-        return saved;
+        for (var i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i), view, moving, parts);
     }
 
     // Only opaque lit parts: a see-through part shows its back faces through its front.

@@ -21,6 +21,24 @@ public static class FacingTrim
     /// stays. A mesh without normals of its own gets the ones the renderer would have derived from the whole
     /// surface, so the vertices kept shade as before.
     /// </summary>
+    /// <summary>
+    /// Runs each part's trim side by side on the pool's threads (each only reads its own mesh) and then gives
+    /// every part its trimmed mesh, in order, on the calling thread; returns the triangles left out.
+    /// </summary>
+    public static int Apply(IReadOnlyList<(MeshFilter Filter, Func<Mesh> Trim)> parts)
+    {
+        var trimmed = new Mesh[parts.Count];
+        Parallel.For(0, parts.Count, i => trimmed[i] = parts[i].Trim());
+        var saved = 0;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var filter = parts[i].Filter;
+            saved += filter.SharedMesh!.TriangleCount - trimmed[i].TriangleCount;
+            filter.SharedMesh = trimmed[i];
+        }
+        return saved;
+    }
+
     public static Mesh Trim(Mesh mesh, Matrix4x4 toWorld, Vector3 viewDirection, float tiltDegrees = 0f) =>
         Trim(mesh, new[] { toWorld }, viewDirection, tiltDegrees);
 
