@@ -21,6 +21,8 @@ public static class DesktopLauncher
         FixedClock = counted,
         InputFromScript = o.PlayScript != null,
         IconsPainting = Task.Run(() => Kivo.Content.AppIcon.WindowSizes.Select(Kivo.Content.AppIcon.Texture).ToList()),
+        MinAspect = Kivo.Content.SubSceneKit.NarrowestAspect,
+        MaxAspect = Kivo.Content.SubSceneKit.WidestAspect,
     };
 
     public static int Run(AppOptions o)

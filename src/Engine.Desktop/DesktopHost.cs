@@ -26,6 +26,7 @@ public sealed class DesktopHost : IHost, IDisposable
     private int _targetFps = -1;
     private long _gameTicks;
     private Task<List<WindowIcon.Pixels>>? _iconsPainting;
+    private PictureFrame _picture;
 
     public DesktopHost(Runtime runtime, DesktopHostOptions? options = null) : this(() => runtime, options) { }
 
@@ -62,7 +63,7 @@ public sealed class DesktopHost : IHost, IDisposable
         Runtime.Overlay.TextMeasure = _fonts;
         Runtime.Input.Source = _options.InputFromScript ? ScriptInput : _input;
         Runtime.Device.VibrationRequested += OnVibrate;
-        Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        FollowWindowSize();
     }
 
     private void OpenWindow()
@@ -90,6 +91,9 @@ public sealed class DesktopHost : IHost, IDisposable
     /// <summary>The last frame's time, part by part.</summary>
     public FrameSplit LastFrame { get; private set; }
 
+    /// <summary>Where the game's picture lies in the window (window pixels from the top left); the screen the game sees is its size.</summary>
+    public PictureFrame Picture => _picture;
+
     /// <summary>The size of the picture drawn, in pixels.</summary>
     public int RenderWidth => Raylib.GetRenderWidth();
     public int RenderHeight => Raylib.GetRenderHeight();
@@ -102,7 +106,7 @@ public sealed class DesktopHost : IHost, IDisposable
             SendQuit();
             return false;
         }
-        Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        FollowWindowSize();
         FollowFocus();
         FollowFrameRate();
         TakeIconsOnceReady();
@@ -140,9 +144,9 @@ public sealed class DesktopHost : IHost, IDisposable
         var t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _renderer.Shake = _shake.OffsetNdc(_shakeClock, w, h);
-        _renderer.Render(w, h);
+        _renderer.Render(w, h, RenderPixels(w, h));
         var t1 = Stopwatch.GetTimestamp();
-        _painter.Paint();
+        _painter.Paint(_picture.Fills(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) ? null : _picture);
         var t2 = Stopwatch.GetTimestamp();
         var ok = capture == null || Capture(capture);
         Raylib.EndDrawing();
@@ -192,6 +196,29 @@ public sealed class DesktopHost : IHost, IDisposable
             return;
         }
         if (painting.Result.Count > 0) WindowIcon.Set(painting.Result);
+    }
+
+    // The game's screen is the picture: the window's size unless its shape lies outside the aspects the
+    // scenes are laid out for.
+    private void FollowWindowSize()
+    {
+        _picture = PictureFrame.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.MinAspect, _options.MaxAspect);
+        _input.Picture = _picture;
+        Runtime.Screen.Resize(_picture.Width, _picture.Height);
+        Runtime.Screen.WindowOrigin = new System.Numerics.Vector2(_picture.X, _picture.Y);
+    }
+
+    // The picture in frame-buffer pixels (y from the bottom), which a high-density display makes larger than the window's.
+    private PixelRect RenderPixels(int renderWidth, int renderHeight)
+    {
+        var sw = Math.Max(1, Raylib.GetScreenWidth());
+        var sh = Math.Max(1, Raylib.GetScreenHeight());
+        if (_picture.Fills(sw, sh)) return new PixelRect(0, 0, renderWidth, renderHeight);
+        var sx = renderWidth / (float)sw;
+        var sy = renderHeight / (float)sh;
+        var x = (int)MathF.Round(_picture.X * sx);
+        var y = (int)MathF.Round((sh - _picture.Y - _picture.Height) * sy);
+        return new PixelRect(x, y, (int)MathF.Round(_picture.Width * sx), (int)MathF.Round(_picture.Height * sy));
     }
 
     private void FollowFocus() => _focus.Update(Runtime, Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());

@@ -28,4 +28,11 @@ public sealed record DesktopHostOptions
     public bool InputFromScript { get; init; }
 
     public bool Audio { get; init; } = true;
+
+    /// <summary>
+    /// The narrowest and widest picture (width over height) the scene is laid out for; a window shaped beyond
+    /// them shows the picture at that shape between bars. 0 and +∞ let every shape through.
+    /// </summary>
+    public float MinAspect { get; init; }
+    public float MaxAspect { get; init; } = float.PositiveInfinity;
 }

@@ -80,7 +80,12 @@ public sealed class LiveReport
         if (_failed) return;
         var snapshot = _snapshots.Take(label);
         snapshot["points"] = Points();
-        snapshot["screen"] = new JObject { ["width"] = _screen.Width, ["height"] = _screen.Height, ["fullScreen"] = _screen.FullScreen };
+        snapshot["screen"] = new JObject
+        {
+            ["width"] = _screen.Width, ["height"] = _screen.Height, ["fullScreen"] = _screen.FullScreen,
+            // Where the screen's top left lies in the window: not zero while the window shows it between bars.
+            ["inWindow"] = new JArray(_screen.WindowOrigin.X, _screen.WindowOrigin.Y),
+        };
         var report = new JObject { ["snapshots"] = new JArray(snapshot), ["error"] = error };
         var temp = _path + ".part";
         try

@@ -16,6 +16,14 @@ public static class SubSceneKit
     /// <summary>The hub's and the interface's view: the screen is ten world units tall.</summary>
     public const float OrthoSize = 5f;
 
+    /// <summary>
+    /// The narrowest and widest screens (width over height) the scenes are laid out for: the selection's four
+    /// cards just fit at 4:3 and the kitchen's fridge clears the guest; beyond 2.4 the title's counter and the
+    /// selection's tablecloth end short of the edges. A window outside shows the picture between bars.
+    /// </summary>
+    public const float NarrowestAspect = 4f / 3f;
+    public const float WidestAspect = 2.4f;
+
     /// <summary>A camera on <paramref name="node"/> looking at the play plane. Sub-scene cameras draw first.</summary>
     public static Camera AddCamera(Node node, Color background, StationView? view = null)
     {

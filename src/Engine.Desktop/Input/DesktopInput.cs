@@ -25,23 +25,27 @@ public sealed class DesktopInput : IInputSource, IDisposable
     private readonly QuickPressLatch _latch = new();
     private readonly int[] _pressCounts = new int[3];
 
+    /// <summary>Where the game's picture lies in the window (the whole window when unset): pointers are read relative to it.</summary>
+    public PictureFrame? Picture { get; set; }
+
     public void Poll(InputFrame frame)
     {
         _pressed.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _pressed.Add((KeyboardKey)k);
         var (left, right, middle) = Buttons();
-        var height = Raylib.GetScreenHeight();
+        var pic = Picture ?? new PictureFrame(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var height = pic.Height;
         var touches = Raylib.GetTouchPointCount();
         if (touches > 1)
         {
             for (var i = 0; i < touches; i++)
-                frame.Fingers.Add(new FingerSample(Raylib.GetTouchPointId(i), PointerMapper.ToScreen(Raylib.GetTouchPosition(i), height), true));
+                frame.Fingers.Add(new FingerSample(Raylib.GetTouchPointId(i), PointerMapper.ToScreen(pic.FromWindow(Raylib.GetTouchPosition(i)), height), true));
         }
         else
         {
-            PointerMapper.Map(Raylib.GetMousePosition(), left, right, height, frame.Fingers);
+            PointerMapper.Map(pic.FromWindow(Raylib.GetMousePosition()), left, right, height, frame.Fingers);
         }
-        var mouse = PointerMapper.ToScreen(Raylib.GetMousePosition(), height);
+        var mouse = PointerMapper.ToScreen(pic.FromWindow(Raylib.GetMousePosition()), height);
         frame.MousePosition = mouse;
         frame.MouseButtons = (left ? 1 : 0) | (right ? 2 : 0) | (middle ? 4 : 0);
         frame.Wheel = Raylib.IsCursorOnScreen() ? Raylib.GetMouseWheelMove() : 0f;

@@ -22,7 +22,28 @@ public sealed class OverlayPainter
         _cache = cache;
     }
 
-    public void Paint()
+    public void Paint() => Paint(null);
+
+    /// <summary>Paints into <paramref name="picture"/> when given: the overlay's pixels start at its top left and stop at its edges.</summary>
+    public void Paint(PictureFrame? picture)
+    {
+        if (picture is not { } p)
+        {
+            PaintAll();
+            return;
+        }
+        Raylib.BeginScissorMode(p.X, p.Y, p.Width, p.Height);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(p.X, p.Y, 0f);
+        try { PaintAll(); }
+        finally
+        {
+            Rlgl.PopMatrix();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private void PaintAll()
     {
         _rt.Overlay.PaintOrder(_order);
         _fonts.Prepare(_order, _rt.Time.FrameCount);

@@ -82,7 +82,13 @@ public sealed class SceneRenderer : IDisposable
     internal GpuCache Cache => _cache;
 
     /// <summary>Draws every camera into the current frame buffer of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Render(int width, int height)
+    public void Render(int width, int height) => Render(width, height, new PixelRect(0, 0, width, height));
+
+    /// <summary>
+    /// Draws every camera into <paramref name="picture"/> (frame buffer pixels, y from the bottom) of a frame
+    /// buffer of <paramref name="width"/> × <paramref name="height"/>; the rest of the buffer is black.
+    /// </summary>
+    internal void Render(int width, int height, PixelRect picture)
     {
         _cache.BeginFrame();
         Rlgl.DrawRenderBatchActive();
@@ -90,7 +96,8 @@ public sealed class SceneRenderer : IDisposable
         _cameras.Clear();
         _cameras.AddRange(_rt.Cameras.Enabled);
         // Start from black unless the first camera paints the whole picture anyway.
-        if (_cameras.Count == 0 || _cameras[0] is not { Clear: CameraClear.SolidColor, Viewport: { X: <= 0f, Y: <= 0f, Width: >= 1f, Height: >= 1f } })
+        var whole = picture is { X: <= 0, Y: <= 0 } && picture.Right >= width && picture.Top >= height;
+        if (!whole || _cameras.Count == 0 || _cameras[0] is not { Clear: CameraClear.SolidColor, Viewport: { X: <= 0f, Y: <= 0f, Width: >= 1f, Height: >= 1f } })
         {
             Rlgl.ClearColor(0, 0, 0, 255);
             Rlgl.ClearScreenBuffers();
@@ -100,7 +107,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var cam in _cameras)
         {
             if (!cam.IsActiveAndEnabled) continue;
-            try { RenderCamera(cam, width, height); }
+            try { RenderCamera(cam, width, height, picture); }
             catch (Exception e) when (e is not OutOfMemoryException) { _rt.Log.Exception(e, $"drawing camera '{cam.Node.Name}'"); }
         }
         Restore(width, height);
@@ -118,13 +125,13 @@ public sealed class SceneRenderer : IDisposable
             if (c is MeshRenderer { IsVisible: true } r && r.Mesh is { VertexCount: > 0 }) _renderers.Add(r);
     }
 
-    private void RenderCamera(Camera cam, int width, int height)
+    private void RenderCamera(Camera cam, int width, int height, PixelRect picture)
     {
         var vp = cam.Viewport;
-        var x0 = (int)MathF.Round(Math.Clamp(vp.X, 0f, 1f) * width);
-        var y0 = (int)MathF.Round(Math.Clamp(vp.Y, 0f, 1f) * height);
-        var x1 = (int)MathF.Round(Math.Clamp(vp.X + vp.Width, 0f, 1f) * width);
-        var y1 = (int)MathF.Round(Math.Clamp(vp.Y + vp.Height, 0f, 1f) * height);
+        var x0 = picture.X + (int)MathF.Round(Math.Clamp(vp.X, 0f, 1f) * picture.Width);
+        var y0 = picture.Y + (int)MathF.Round(Math.Clamp(vp.Y, 0f, 1f) * picture.Height);
+        var x1 = picture.X + (int)MathF.Round(Math.Clamp(vp.X + vp.Width, 0f, 1f) * picture.Width);
+        var y1 = picture.Y + (int)MathF.Round(Math.Clamp(vp.Y + vp.Height, 0f, 1f) * picture.Height);
         if (x1 <= x0 || y1 <= y0) return;
         Rlgl.Viewport(x0, y0, x1 - x0, y1 - y0);
         Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);

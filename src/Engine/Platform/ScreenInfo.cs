@@ -26,6 +26,9 @@ public sealed class ScreenInfo
     public int SleepTimeout { get; set; } = SystemSetting;
     public bool FullScreen { get; set; }
 
+    /// <summary>Where the screen's top left lies in the host's window, in pixels: zero unless the window shows it between bars.</summary>
+    public Vector2 WindowOrigin { get; set; }
+
     /// <summary>The area not covered by notches or rounded corners, in pixels from the bottom left.</summary>
     public Rect SafeArea
     {

@@ -89,8 +89,13 @@ public sealed class LiveGame : IDisposable
     public (float x, float y) Point(JObject snapshot, string name)
     {
         var p = snapshot["points"]?[name] as JArray ?? throw new Xunit.Sdk.XunitException($"'{name}' is not on screen: {snapshot["points"]?.ToString(Formatting.None)}");
-        return ((float)p[0], ScreenHeight(snapshot) - (float)p[1]);
+        var (ox, oy) = InWindow(snapshot);
+        return ((float)p[0] + ox, ScreenHeight(snapshot) - (float)p[1] + oy);
     }
+
+    /// <summary>Where the game's screen starts in the window (not zero while the window shows it between bars).</summary>
+    public static (float x, float y) InWindow(JObject s) =>
+        s.SelectToken("screen.inWindow") is JArray { Count: 2 } o ? ((float)o[0], (float)o[1]) : (0f, 0f);
 
     public (float x, float y) Point(string name, float seconds = 10f) => Point(WaitFor($"'{name}' on screen", s => s["points"]?[name] != null, seconds), name);
 

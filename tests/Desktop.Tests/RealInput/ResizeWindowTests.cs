@@ -86,6 +86,57 @@ public class ResizeWindowTests
         Assert.False(g.Exited, g.Output);
     }
 
+    [RealInputFact]
+    public void A_window_taller_or_wider_than_the_scenes_shows_all_of_them_between_bars_and_clicks_land_where_they_are_drawn()
+    {
+        using var g = new LiveGame("bars", 760, 1000);
+        g.Input.MoveToCorner();
+        g.WaitFor("the intro film", s => Film(s) && (float)s["time"]! > 0.5f, 60f);
+        g.Input.Click(380, 500, holdMs: 150);
+        var title = g.WaitFor("the title with its tiles", s => !Film(s) && s["points"]?["@tile:settings"] != null);
+        Assert.Equal((760, 570), ((int)title["screen"]!["width"]!, (int)title["screen"]!["height"]!));
+        Assert.Equal((0f, 215f), LiveGame.InWindow(title));
+        AllOnScreen(title, "playButton", "@tile:settings", "@tile:parents");
+        Bars(g.Shot("title 760x1000"), tall: true, "the title at 760×1000");
+
+        var play = Still(g, "playButton");
+        g.Input.Click(play.x, play.y);
+        g.WaitFor("the guests", s => Sub(s) == "Character Selection" && s["fading"]?.Value<bool>() != true && s["points"]?["Cow Button"] != null);
+        AllOnScreen(g.Snapshot()!, "Boy Button", "Girl Button", "Cat Button", "Cow Button");
+        var cat = Still(g, "Cat Button");
+        g.Input.Click(cat.x, cat.y + 40);
+        g.WaitFor("the kitchen at the fridge", s => Sub(s) == "Kitchen" && s.SelectToken("hub.fridgeOpen")?.Value<bool>() == true && Settled(s), 30f);
+
+        foreach (var (w, h, tall) in new[] { (1600, 600, false), (600, 900, true) })
+        {
+            g.Input.Resize(w, h);
+            var s = g.WaitFor($"the picture inside the {w}×{h} window", x => LiveGame.InWindow(x) != (0f, 0f) &&
+                (tall ? (int?)x.SelectToken("screen.width") == w : (int?)x.SelectToken("screen.height") == h), 10f);
+            var frame = (int)s["frame"]!;
+            s = g.WaitFor("the corner icon", x => (int)x["frame"]! > frame + 1 && x.SelectToken("cornerIcon.shown")?.Value<bool>() == true);
+            AllOnScreen(s, Foods);
+            IconInCorner(s);
+            Bars(g.Shot($"kitchen {w}x{h}"), tall, $"the kitchen at {w}×{h}");
+        }
+
+        // A click lands on the food drawn under it: the tomato leaves its shelf for the plate.
+        var tomato = g.Point(g.Snapshot()!, "Tomato");
+        g.Input.Click(tomato.x, tomato.y);
+        g.WaitFor("the tomato taken from the fridge", s => Food(s, "Tomato") == false && s["points"]?["@food:Tomato"] != null, 10f);
+        Assert.False(g.Exited, g.Output);
+    }
+
+    /// <summary>Black bars on the two sides the picture does not reach, and the picture between them.</summary>
+    private static void Bars(Picture p, bool tall, string what)
+    {
+        bool Dark(Kivo.Engine.Color32 c) => c.R < 24 && c.G < 24 && c.B < 24;
+        var (a, b, middle) = tall
+            ? (p.Share(Dark, 0, 0, p.Width, 30), p.Share(Dark, 0, p.Height - 30, p.Width, p.Height), p.Share(Dark, 0, p.Height / 2 - 50, p.Width, p.Height / 2 + 50))
+            : (p.Share(Dark, 0, 0, 30, p.Height), p.Share(Dark, p.Width - 30, 0, p.Width, p.Height), p.Share(Dark, p.Width / 2 - 50, 0, p.Width / 2 + 50, p.Height));
+        Assert.True(a > 0.95f && b > 0.95f, $"{what}: the bars are {a:P0} and {b:P0} black");
+        Assert.True(middle < 0.05f, $"{what}: the picture's middle is {middle:P0} black");
+    }
+
     private static readonly string[] Foods =
         { "Tomato", "Carrot", "Potato", "Apple", "Banana", "Lemon", "Bread", "Cheese", "Egg", "Broccoli", "Mushroom", "Sausage", "Fish", "Drumstick" };
 
