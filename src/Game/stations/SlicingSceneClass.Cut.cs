@@ -114,6 +114,7 @@ public sealed partial class SlicingSceneClass
         foreach (var piece in pieces)
         {
             var push = rng.InsideUnitCircle * CutImpulse;
+            LieFlat(piece, true);
             piece.RBmyRigidbody?.AddForce(new Vector3(push.X, push.Y, 0f), ForceMode.Impulse);
             piece.FoodPreference = target.FoodPreference;
             piece.iScore = target.iScore;

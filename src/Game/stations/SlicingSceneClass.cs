@@ -80,6 +80,24 @@ public sealed partial class SlicingSceneClass : Component, IStationTouches
         iSliceIndex = -1;
         ShowLine(false);
         iconPushed = false;
+        // Pieces on the board rest beside and on each other: passing through, the halves of a cut fell into one
+        // heap on the board's floor. They lie flat and upright, so a knock shows no cut face tipped over.
+        Runtime.Physics.IgnoreLayerCollision(Layers.Food, Layers.Food, false);
+        foreach (var ic in aIC_TempActiveFoods) LieFlat(ic, true);
+    }
+
+    public override void OnDeactivate()
+    {
+        Runtime.Physics.IgnoreLayerCollision(Layers.Food, Layers.Food, true);
+        if (FMC_FoodManager == null) return;
+        foreach (var ic in FMC_FoodManager.GetActiveFoodObjects()) LieFlat(ic, false);
+    }
+
+    /// <summary>Keeps a piece from turning in the play plane while it is on the board (and lets it turn again).</summary>
+    public static void LieFlat(IngredientClass ic, bool flat)
+    {
+        if (StationKit.BodyOf(ic) is { } body)
+            body.Constraints = flat ? RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation : RigidbodyConstraints.FreezePositionZ;
     }
 
     public override void OnFrame()

@@ -74,6 +74,48 @@ public class CutTests
         Assert.Empty(f.Problems);
     }
 
+    [Theory]
+    [InlineData("Tomato")]
+    [InlineData("Bread")]
+    public void Pieces_cut_across_come_to_rest_side_by_side_on_the_board_not_inside_each_other(string food)
+    {
+        var f = new BoardFixture(food).Enter();
+        var c = BoardFixture.Centre(Assert.Single(f.InPlay));
+        f.CutAt(c.X);
+        f.Seconds(1.5f);
+        // Each half cut across: its upper part falls onto its lower one.
+        foreach (var half in f.InPlay.ToArray())
+        {
+            var b = half.VisualRenderer!.WorldBounds;
+            f.Stroke(f.ScreenOf(b.Center.X - 2.5f, b.Center.Y), f.ScreenOf(b.Center.X + 2.5f, b.Center.Y + 0.05f));
+            f.Seconds(1.5f);
+        }
+        f.Seconds(2f);
+        var pieces = f.InPlay;
+        Assert.True(pieces.Length >= 3, $"only {pieces.Length} pieces");
+        for (var i = 0; i < pieces.Length; i++)
+            for (var j = i + 1; j < pieces.Length; j++)
+            {
+                var shared = SharedShare(pieces[i].VisualRenderer!.WorldBounds, pieces[j].VisualRenderer!.WorldBounds);
+                Assert.True(shared < 0.35f, $"pieces {i} and {j} lie {shared:P0} inside each other");
+            }
+
+        // In the kitchen food passes through food again (pieces lie on one another on the plate).
+        f.Board.GoBack();
+        Assert.True(f.Runtime.Physics.GetIgnoreLayerCollision(Layers.Food, Layers.Food));
+        Assert.Empty(f.Problems);
+    }
+
+    // The share of the smaller box's x–y area that lies inside the other box.
+    private static float SharedShare(Bounds a, Bounds b)
+    {
+        var w = MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X);
+        var h = MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y);
+        if (w <= 0f || h <= 0f) return 0f;
+        var smaller = MathF.Min(a.Size.X * a.Size.Y, b.Size.X * b.Size.Y);
+        return w * h / smaller;
+    }
+
     [Fact]
     public void A_line_across_two_foods_cuts_only_the_larger()
     {
