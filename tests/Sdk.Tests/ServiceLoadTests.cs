@@ -197,5 +197,33 @@ public sealed class ServiceLoadTests : IDisposable
         Assert.Single(Warnings(run), w => w.StartsWith("Promotion service: the title tile could not be downloaded (HTTP/1.1 503"));
     }
 
+    [Fact]
+    public void A_service_that_keeps_failing_is_warned_about_once_until_it_answers_again()
+    {
+        Answer = path => path == "/api/appList" ? "[]" : GoodTile;
+        Status = path => path == "/api/appList" ? 503 : 200;
+        using var run = Start();
+        var service = run.Sdk.Service!;
+        // Each show of the title clears the failed load and asks again.
+        ServiceState Reload()
+        {
+            service.Clear();
+            return Load(run).State;
+        }
+
+        Assert.Equal(new[] { ServiceState.Error, ServiceState.Error, ServiceState.Error }, new[] { Reload(), Reload(), Reload() });
+        Assert.Single(Warnings(run), w => w.StartsWith("Promotion service: the app list could not be downloaded (HTTP/1.1 503"));
+        // Another reason is news.
+        Status = path => path == "/api/titleTile" ? 503 : 200;
+        Assert.Equal(ServiceState.Error, Reload());
+        Assert.Single(Warnings(run), w => w.StartsWith("Promotion service: the title tile could not be downloaded"));
+        // Once it has answered, the next failure starts a new streak and is told again.
+        Status = _ => 200;
+        Assert.Equal(ServiceState.Complete, Reload());
+        Status = path => path == "/api/appList" ? 503 : 200;
+        Assert.Equal(ServiceState.Error, Reload());
+        Assert.Equal(2, Warnings(run).Count(w => w.StartsWith("Promotion service: the app list could not be downloaded")));
+    }
+
     public void Dispose() => _listener.Close();
 }

@@ -23,6 +23,9 @@ public static partial class KivoGrowTool
         private static JsonSerializerSettings? s_ObjectToJsonSettings;
         private static JsonSerializerSettings? s_JsonToObjectSettings;
 
+        // The reason last warned about; cleared by an answer, so a service that stays down is told of once.
+        private string? m_WarnedReason;
+
         private ServiceCallback? m_OnComplete;
         private ServiceCallback? m_OnError;
 
@@ -100,6 +103,7 @@ public static partial class KivoGrowTool
             else
             {
                 State = ServiceState.Complete;
+                m_WarnedReason = null;
                 Timestamp = Runtime.Time.RealTime;
                 m_OnComplete?.Invoke(this);
             }
@@ -180,11 +184,16 @@ public static partial class KivoGrowTool
             }
         }
 
-        /// <summary>Every failed load ends here: the error text for callers and one warning line with the reason.</summary>
+        /// <summary>
+        /// Every failed load ends here: the error text for callers and a warning line with the reason, unless the
+        /// last failure gave the same reason and nothing has been answered since (each title show asks again).
+        /// </summary>
         private void Fail(string error, string reason)
         {
             Error = error;
             State = ServiceState.Error;
+            if (reason == m_WarnedReason) return;
+            m_WarnedReason = reason;
             Runtime.Log.Warning($"Promotion service: {reason}; the promotion tile stays off.");
         }
 
