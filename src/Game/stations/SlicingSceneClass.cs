@@ -88,6 +88,7 @@ public sealed partial class SlicingSceneClass : Component, IStationTouches
 
     public override void OnDeactivate()
     {
+        iSliceIndex = -1;
         Runtime.Physics.IgnoreLayerCollision(Layers.Food, Layers.Food, true);
         if (FMC_FoodManager == null) return;
         foreach (var ic in FMC_FoodManager.GetActiveFoodObjects()) LieFlat(ic, false);
@@ -104,6 +105,33 @@ public sealed partial class SlicingSceneClass : Component, IStationTouches
     {
         StationKit.ReadSafeArea(Runtime, GOGameController, ref safeAreaOffsetInPixels);
         StationKit.RunTouches(this);
+    }
+
+    /// <summary>
+    /// A window that changes size under a cutting finger ends the stroke: the line as drawn so far is cut at
+    /// once. Its screen points are taken again from its world points, since the old screen points now lie
+    /// elsewhere on the board; the finger's later moves and its lift draw nothing.
+    /// </summary>
+    public override void OnScreenResized()
+    {
+        var i = iSliceIndex;
+        if (i < 0) return;
+        ShowLine(false);
+        iSliceIndex = -1;
+        var cam = Camera;
+        var fmc = FMC_FoodManager;
+        if (cam == null || fmc == null || V3InputFigerEnd[i] == V3SliceFingerStart) return;
+        var foods = fmc.GetActiveFoodObjects();
+        if (foods.Length == 0 || !foods[0].MaySlice()) return;
+        iSliceIndex = i;
+        V3SliceFingerStart = OnScreen(cam, V3SliceWorldStart);
+        DoSlice(V3WorldFigerEnd[i], OnScreen(cam, V3WorldFigerEnd[i]));
+    }
+
+    private static Vector3 OnScreen(Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector3(s.X, s.Y, 0f);
     }
 
     bool IStationTouches.OnTouch(in StationTouch t)

@@ -116,6 +116,45 @@ public class CutTests
         return w * h / smaller;
     }
 
+    [Theory]
+    [InlineData(800, 720)]   // narrower: the board moves left under the finger
+    [InlineData(1280, 1000)] // taller
+    public void A_window_resized_under_a_stroke_cuts_what_was_drawn_and_the_lift_cuts_nothing_more(int w, int h)
+    {
+        var f = new BoardFixture("Tomato").Enter();
+        var c = BoardFixture.Centre(Assert.Single(f.InPlay));
+        var from = f.ScreenOf(c.X, c.Y + 2.5f);
+        var to = f.ScreenOf(c.X, c.Y - 2.5f);
+        f.Input.Down(0, from);
+        f.Scene.Host.RunFrame();
+        for (var k = 1; k <= 4; k++)
+        {
+            f.Input.Move(0, Vector2.Lerp(from, to, k / 4f));
+            f.Scene.Host.RunFrame();
+        }
+        f.Runtime.Screen.Resize(w, h);
+        f.Scene.Host.RunFrame();
+        Assert.Equal(2, f.InPlay.Length);
+        Assert.Equal(-1, f.Board.iSliceIndex);
+        Assert.False(f.Board.sliceLine!.GetComponent<Renderer>()!.Enabled);
+        // The cut followed the drawn line, in the middle of the tomato, not where the old screen points now lie.
+        var split = f.InPlay.Select(p => p.VisualRenderer!.WorldBounds).OrderBy(b => b.Center.X).ToArray();
+        Assert.InRange((split[0].Max.X + split[1].Min.X) / 2f, c.X - 0.3f, c.X + 0.3f);
+
+        // Still held, the finger moves on and lifts: no line, no second cut.
+        f.Input.Move(0, to + new Vector2(30f, -20f));
+        f.Scene.Host.RunFrame();
+        Assert.False(f.Board.sliceLine.GetComponent<Renderer>()!.Enabled);
+        f.Input.Up(0);
+        f.Scene.Host.RunFrame();
+        Assert.Equal(2, f.InPlay.Length);
+        // And the next stroke cuts as usual.
+        var half = f.InPlay.OrderByDescending(p => p.fArea).First().VisualRenderer!.WorldBounds.Center;
+        f.Stroke(f.ScreenOf(half.X - 2.5f, half.Y), f.ScreenOf(half.X + 2.5f, half.Y + 0.05f));
+        Assert.Equal(3, f.InPlay.Length);
+        Assert.Empty(f.Problems);
+    }
+
     [Fact]
     public void A_line_across_two_foods_cuts_only_the_larger()
     {
