@@ -20,7 +20,7 @@ public static class Program
         }
         if (options.Help) { Console.WriteLine(AppOptions.Usage); return 0; }
         if (options.Version) { Console.WriteLine(GameVersion.Text); return 0; }
-        StartupProfile.Start(options.SettingsFolder ?? DataFolder.For(DesktopSystems.Current, Environment.GetEnvironmentVariable,
+        _ = StartupProfile.Start(options.SettingsFolder ?? DataFolder.For(DesktopSystems.Current, Environment.GetEnvironmentVariable,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
         if (options.PlayScript != null && PlayRunner.RefuseEarly(options.PlayScript, options.ReportPath) is { } refused) return refused;
         // The pictures, meshes and sounds the game scene needs are begun at once, while the runtime and the

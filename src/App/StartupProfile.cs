@@ -13,17 +13,22 @@ public static class StartupProfile
     public const string FolderName = "cache";
     public const string FileName = "startup.jitprofile";
 
-    public static void Start(string dataFolder)
+    /// <summary>Starts the profile in the data folder; false when it could not (no folder, or a link in its place).</summary>
+    public static bool Start(string dataFolder)
     {
         try
         {
             var folder = Path.Combine(dataFolder, FolderName);
             Directory.CreateDirectory(folder);
             // A link put in the folder's or the file's place would have the runtime write its profile somewhere else.
-            if (new DirectoryInfo(folder).LinkTarget != null || new FileInfo(Path.Combine(folder, FileName)).LinkTarget != null) return;
+            if (new DirectoryInfo(folder).LinkTarget != null || new FileInfo(Path.Combine(folder, FileName)).LinkTarget != null) return false;
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(FileName);
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
     }
 }
