@@ -58,11 +58,15 @@ public static partial class GameSounds
     /// <summary>Guest name by the game's guest number (0 boy, 1 girl, 2 cat, 3 cow).</summary>
     public static string GuestName(int guest) => Guests[Math.Clamp(guest, 0, Guests.Length - 1)];
 
-    /// <summary>Builds the named clips on a worker thread so later first plays do not wait.</summary>
+    /// <summary>
+    /// Builds the named clips on worker threads, a few side by side and roughly in the order given, so later
+    /// first plays (and the scene build that asks for them) do not wait.
+    /// </summary>
     public static Task Warm(IEnumerable<string> names)
     {
         var list = names.Where(Has).ToArray();
-        return Task.Run(() => { foreach (var n in list) Get(n); });
+        return Task.Run(() => Parallel.ForEach(Partitioner.Create(list, EnumerablePartitionerOptions.NoBuffering),
+            new ParallelOptions { MaxDegreeOfParallelism = 4 }, n => Get(n)));
     }
 
     private static AudioClip Finish(string name, Sound s)
