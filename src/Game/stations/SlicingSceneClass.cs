@@ -83,7 +83,25 @@ public sealed partial class SlicingSceneClass : Component, IStationTouches
         // Pieces on the board rest beside and on each other: passing through, the halves of a cut fell into one
         // heap on the board's floor. They lie flat and upright, so a knock shows no cut face tipped over.
         Runtime.Physics.IgnoreLayerCollision(Layers.Food, Layers.Food, false);
-        foreach (var ic in aIC_TempActiveFoods) LieFlat(ic, true);
+        foreach (var ic in aIC_TempActiveFoods)
+        {
+            StandUpright(ic);
+            LieFlat(ic, true);
+        }
+    }
+
+    // Food carried here may come tilted by the carrying finger; lying flat it would stay so. It is turned back
+    // upright about the middle of what is drawn, so it stays where it arrived.
+    private static void StandUpright(IngredientClass ic)
+    {
+        var node = ic.Node;
+        if (node.Rotation == Quaternion.Identity) return;
+        var renderer = ic.VisualRenderer;
+        var c = renderer != null ? renderer.WorldBounds.Center : node.Position;
+        var local = node.InverseTransformPoint(c);
+        node.Rotation = Quaternion.Identity;
+        var moved = node.TransformPoint(local);
+        node.Position += new Vector3(c.X - moved.X, c.Y - moved.Y, 0f);
     }
 
     public override void OnDeactivate()

@@ -106,6 +106,26 @@ public class CutTests
         Assert.Empty(f.Problems);
     }
 
+    [Fact]
+    public void Food_carried_in_tilted_lies_upright_where_it_arrived()
+    {
+        var f = new BoardFixture("Fish");
+        var fish = Assert.Single(f.InPlay);
+        fish.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.9f);
+        f.Enter(0.02f);
+        var arrived = fish.VisualRenderer!.WorldBounds.Center;
+        f.Seconds(2f);
+        Assert.Equal(0f, AngleZ(fish), 2);
+        Assert.InRange(fish.VisualRenderer.WorldBounds.Center.X, arrived.X - 0.3f, arrived.X + 0.3f);
+        Assert.Empty(f.Problems);
+    }
+
+    private static float AngleZ(IngredientClass ic)
+    {
+        var q = ic.Node.Rotation;
+        return 2f * MathF.Atan2(q.Z, q.W);
+    }
+
     // The share of the smaller box's x–y area that lies inside the other box.
     private static float SharedShare(Bounds a, Bounds b)
     {
