@@ -21,7 +21,7 @@ public static class GuestPortraits
     /// The guest alone on a clear background (0 boy, 1 girl, 2 cat, 3 cow), the same picture as on its card:
     /// for scenes that stand the guests among other things, such as the title's kitchen.
     /// </summary>
-    public static Texture2D Figure(int guest) => PictureCache.Get("Figure " + guest, () => PaintFigure(guest));
+    public static Texture2D Figure(int guest) => MadeOnce.Get("Figure " + guest, () => PaintFigure(guest));
 
     private static Texture2D PaintFigure(int guest)
     {
@@ -31,7 +31,7 @@ public static class GuestPortraits
             .ToTexture("Figure " + char.ToUpperInvariant(name[0]) + name[1..]);
     }
 
-    public static Texture2D Boy() => PictureCache.Get("Portrait Boy", () => PaintBoy(Card(BoyCard, 21)).ToTexture("Portrait Boy"));
+    public static Texture2D Boy() => MadeOnce.Get("Portrait Boy", () => PaintBoy(Card(BoyCard, 21)).ToTexture("Portrait Boy"));
 
     private static PaintCanvas PaintBoy(PaintCanvas c)
     {
@@ -48,7 +48,7 @@ public static class GuestPortraits
         return c;
     }
 
-    public static Texture2D Girl() => PictureCache.Get("Portrait Girl", () => PaintGirl(Card(GirlCard, 22)).ToTexture("Portrait Girl"));
+    public static Texture2D Girl() => MadeOnce.Get("Portrait Girl", () => PaintGirl(Card(GirlCard, 22)).ToTexture("Portrait Girl"));
 
     private static PaintCanvas PaintGirl(PaintCanvas c)
     {
@@ -69,7 +69,7 @@ public static class GuestPortraits
         return c;
     }
 
-    public static Texture2D Cat() => PictureCache.Get("Portrait Cat", () => PaintCat(Card(CatCard, 23)).ToTexture("Portrait Cat"));
+    public static Texture2D Cat() => MadeOnce.Get("Portrait Cat", () => PaintCat(Card(CatCard, 23)).ToTexture("Portrait Cat"));
 
     private static PaintCanvas PaintCat(PaintCanvas c)
     {
@@ -99,7 +99,7 @@ public static class GuestPortraits
         return c;
     }
 
-    public static Texture2D Cow() => PictureCache.Get("Portrait Cow", () => PaintCow(Card(CowCard, 24)).ToTexture("Portrait Cow"));
+    public static Texture2D Cow() => MadeOnce.Get("Portrait Cow", () => PaintCow(Card(CowCard, 24)).ToTexture("Portrait Cow"));
 
     private static PaintCanvas PaintCow(PaintCanvas c)
     {

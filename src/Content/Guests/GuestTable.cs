@@ -25,7 +25,7 @@ public static class GuestTable
     }
 
     /// <summary>Soft red checks with a scalloped hem.</summary>
-    public static Texture2D ClothTexture() => PictureCache.Get("Table Cloth", PaintCloth);
+    public static Texture2D ClothTexture() => MadeOnce.Get("Table Cloth", PaintCloth);
 
     private static Texture2D PaintCloth()
     {

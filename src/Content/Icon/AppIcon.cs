@@ -22,7 +22,7 @@ public static class AppIcon
     private static readonly Color Light = new(1f, 1f, 1f, 0.3f);
     private static readonly Vector2 FromTopLeft = new(-1f, 1f);
 
-    public static Texture2D Texture(int size) => PictureCache.Get("App Icon " + size, () => Paint(size).ToTexture("App Icon " + size, bleed: false));
+    public static Texture2D Texture(int size) => MadeOnce.Get("App Icon " + size, () => Paint(size).ToTexture("App Icon " + size, bleed: false));
 
     public static PaintCanvas Paint(int size)
     {

@@ -27,8 +27,8 @@ public static class CharacterSelectionBuilder
     /// <summary>Starts making the cards, the table edge and the sounds on workers (see <see cref="StartScene.Warm"/>).</summary>
     public static void Warm()
     {
-        MeshStore.WarmAll(CardNames.Select(n => (Func<Mesh>)(() => SelectionDecor.CardMesh(CardSize, n))).ToArray());
-        PictureCache.WarmAll(SelectionDecor.TableEdgeTexture);
+        MadeOnce.WarmAll(CardNames.Select(n => (Func<Mesh>)(() => SelectionDecor.CardMesh(CardSize, n))).ToArray());
+        MadeOnce.WarmAll(SelectionDecor.TableEdgeTexture);
         GameSounds.Warm(new[] { "click", "tool_select" });
     }
 

@@ -7,7 +7,7 @@ namespace Kivo.Content;
 /// </summary>
 public static class GameScenePictures
 {
-    public static Task Warm() => PictureCache.WarmAll(
+    public static Task Warm() => MadeOnce.WarmAll(
         GuestPortraits.Boy, GuestPortraits.Girl, GuestPortraits.Cat, GuestPortraits.Cow,
         SelectionDecor.GarlandTexture, GuestTable.ClothTexture,
         KitchenPictures.BackWall, KitchenPictures.Tiles, KitchenPictures.Window,

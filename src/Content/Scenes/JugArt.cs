@@ -18,9 +18,9 @@ public static class JugArt
     private static Vector2[] Glass() => new[] { P(-1.85f, -2.3f), P(1.85f, -2.3f), P(2.05f, 3.5f), P(-2.05f, 3.5f) };
 
     /// <summary>Starts painting the jug's pictures on workers (see <see cref="StartScene.Warm"/>).</summary>
-    public static Task Warm() => PictureCache.WarmAll(() => Back, () => Front, () => Lock);
+    public static Task Warm() => MadeOnce.WarmAll(() => Back, () => Front, () => Lock);
 
-    public static Texture2D Back => PictureCache.Get("Jug Back", PaintBack);
+    public static Texture2D Back => MadeOnce.Get("Jug Back", PaintBack);
 
     private static Texture2D PaintBack()
     {
@@ -31,7 +31,7 @@ public static class JugArt
         return c.ToTexture("Jug Back", bleed: false);
     }
 
-    public static Texture2D Front => PictureCache.Get("Jug Front", PaintFront);
+    public static Texture2D Front => MadeOnce.Get("Jug Front", PaintFront);
 
     private static Texture2D PaintFront()
     {
@@ -62,7 +62,7 @@ public static class JugArt
     }
 
     /// <summary>A chunky yellow clasp that snaps over the lid's edge.</summary>
-    public static Texture2D Lock => PictureCache.Get("Mixer Lock", PaintLock);
+    public static Texture2D Lock => MadeOnce.Get("Mixer Lock", PaintLock);
 
     private static Texture2D PaintLock()
     {

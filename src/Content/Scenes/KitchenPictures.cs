@@ -9,7 +9,7 @@ public static class KitchenPictures
     private static Color C(int r, int g, int b, float a = 1f) => KitchenProps.C(r, g, b, a);
 
     /// <summary>Warm wallpaper with soft polka dots above a wooden wainscot; 40 × 12 units of wall.</summary>
-    public static Texture2D BackWall() => PictureCache.Get("Kitchen Wall", PaintBackWall);
+    public static Texture2D BackWall() => MadeOnce.Get("Kitchen Wall", PaintBackWall);
 
     private static Texture2D PaintBackWall()
     {
@@ -30,7 +30,7 @@ public static class KitchenPictures
     }
 
     /// <summary>Rounded pale tiles behind the counter.</summary>
-    public static Texture2D Tiles() => PictureCache.Get("Kitchen Tiles", PaintTiles);
+    public static Texture2D Tiles() => MadeOnce.Get("Kitchen Tiles", PaintTiles);
 
     private static Texture2D PaintTiles()
     {
@@ -47,7 +47,7 @@ public static class KitchenPictures
     }
 
     /// <summary>A round-cornered window onto a sunny sky with clouds, a hill and two flowerpots on the sill.</summary>
-    public static Texture2D Window() => PictureCache.Get("Kitchen Window", PaintWindow);
+    public static Texture2D Window() => MadeOnce.Get("Kitchen Window", PaintWindow);
 
     private static Texture2D PaintWindow()
     {
@@ -82,7 +82,7 @@ public static class KitchenPictures
     }
 
     /// <summary>Curtains gathered at the sides of the window.</summary>
-    public static Texture2D Curtain(bool left) => PictureCache.Get(left ? "Curtain Left" : "Curtain Right", () => PaintCurtain(left));
+    public static Texture2D Curtain(bool left) => MadeOnce.Get(left ? "Curtain Left" : "Curtain Right", () => PaintCurtain(left));
 
     private static Texture2D PaintCurtain(bool left)
     {
@@ -100,7 +100,7 @@ public static class KitchenPictures
     }
 
     /// <summary>A shelf board with jars and a little plant.</summary>
-    public static Texture2D Shelf() => PictureCache.Get("Kitchen Shelf", PaintShelf);
+    public static Texture2D Shelf() => MadeOnce.Get("Kitchen Shelf", PaintShelf);
 
     private static Texture2D PaintShelf()
     {
@@ -124,7 +124,7 @@ public static class KitchenPictures
     }
 
     /// <summary>A soft glowing ring that shows the station a finger is choosing.</summary>
-    public static Texture2D Glow() => PictureCache.Get("Station Glow", PaintGlow);
+    public static Texture2D Glow() => MadeOnce.Get("Station Glow", PaintGlow);
 
     private static Texture2D PaintGlow()
     {
@@ -136,7 +136,7 @@ public static class KitchenPictures
     }
 
     /// <summary>A round speech bubble with a tail pointing down, behind the food icon.</summary>
-    public static Texture2D Bubble() => PictureCache.Get("Food Bubble", PaintBubble);
+    public static Texture2D Bubble() => MadeOnce.Get("Food Bubble", PaintBubble);
 
     private static Texture2D PaintBubble()
     {

@@ -187,10 +187,10 @@ public static class TitleSceneBuilder
     }
 
     /// <summary>A fat round button with a domed face, turned half round so that it faces the camera when its node is.</summary>
-    public static Mesh ButtonMesh() => MeshStore.Get("Title Button", MakeButtonMesh);
+    public static Mesh ButtonMesh() => MadeOnce.Get("Title Button", MakeButtonMesh);
 
     /// <summary>Starts making the play button's mesh on a worker (see <see cref="StartScene.Warm"/>).</summary>
-    public static Task Warm() => MeshStore.WarmAll(ButtonMesh);
+    public static Task Warm() => MadeOnce.WarmAll(ButtonMesh);
 
     private static Mesh MakeButtonMesh()
     {

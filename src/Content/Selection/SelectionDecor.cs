@@ -11,7 +11,7 @@ public static class SelectionDecor
     /// way the picture looks right once turned.
     /// </summary>
     public static Mesh CardMesh(Vector2 size, string name) =>
-        MeshStore.Get($"Card {name} {size.X}x{size.Y}", () => MakeCardMesh(size, name));
+        MadeOnce.Get($"Card {name} {size.X}x{size.Y}", () => MakeCardMesh(size, name));
 
     private static Mesh MakeCardMesh(Vector2 size, string name)
     {
@@ -56,7 +56,7 @@ public static class SelectionDecor
         n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Table Edge") { MainTexture = TableEdgeTexture() };
     }
 
-    public static Texture2D TableEdgeTexture() => PictureCache.Get("Table Edge", PaintTableEdge);
+    public static Texture2D TableEdgeTexture() => MadeOnce.Get("Table Edge", PaintTableEdge);
 
     // The same soft checks as the kitchen table's cloth, in squares of the same size on screen.
     private static Texture2D PaintTableEdge()
@@ -81,7 +81,7 @@ public static class SelectionDecor
         n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Transparent, "Garland") { MainTexture = GarlandTexture() };
     }
 
-    public static Texture2D GarlandTexture() => PictureCache.Get("Garland", PaintGarland);
+    public static Texture2D GarlandTexture() => MadeOnce.Get("Garland", PaintGarland);
 
     private static Texture2D PaintGarland()
     {

@@ -12,10 +12,10 @@ public static class InterfaceTextures
     public const int IconSize = 128;
 
     /// <summary>The seven corner-icon faces in the game's order, painted once per process and shared.</summary>
-    public static Texture2D[] CornerIcons() => CornerIconPainters.Select(p => PictureCache.Get(p.Key, p.Paint)).ToArray();
+    public static Texture2D[] CornerIcons() => CornerIconPainters.Select(p => MadeOnce.Get(p.Key, p.Paint)).ToArray();
 
     /// <summary>Starts painting the corner icons on workers (see <see cref="StartScene.Warm"/>).</summary>
-    public static Task WarmCornerIcons() => PictureCache.WarmAll(CornerIconPainters.Select(p => (Func<Texture2D>)(() => PictureCache.Get(p.Key, p.Paint))).ToArray());
+    public static Task WarmCornerIcons() => MadeOnce.WarmAll(CornerIconPainters.Select(p => (Func<Texture2D>)(() => MadeOnce.Get(p.Key, p.Paint))).ToArray());
 
     private static readonly (string Key, Func<Texture2D> Paint)[] CornerIconPainters =
     {

@@ -2,7 +2,7 @@ using Kivo.Engine;
 
 namespace Kivo.Content.Tests;
 
-public class PictureCacheTests
+public class MadeOnceTests
 {
     [Fact]
     public async Task A_picture_is_painted_once_however_many_threads_ask_for_it_and_warming_shares_it()
@@ -15,20 +15,20 @@ public class PictureCacheTests
             Thread.Sleep(20); // long enough that the askers overlap
             return new PaintCanvas(4, 4, Color.White).ToTexture(key);
         }
-        var warm = PictureCache.Warm(key, Paint);
-        var asked = Enumerable.Range(0, 8).Select(_ => Task.Run(() => PictureCache.Get(key, Paint))).ToArray();
+        var warm = MadeOnce.Warm(key, Paint);
+        var asked = Enumerable.Range(0, 8).Select(_ => Task.Run(() => MadeOnce.Get(key, Paint))).ToArray();
         var got = await Task.WhenAll(asked);
         await warm;
         Assert.Equal(1, painted);
         Assert.All(got, t => Assert.Same(got[0], t));
-        Assert.Same(got[0], PictureCache.Get(key, Paint));
+        Assert.Same(got[0], MadeOnce.Get(key, Paint));
     }
 
     [Fact]
     public void Different_keys_are_different_pictures()
     {
-        var a = PictureCache.Get("test a " + Guid.NewGuid(), () => new Texture2D(2, 2, "a"));
-        var b = PictureCache.Get("test b " + Guid.NewGuid(), () => new Texture2D(2, 2, "b"));
+        var a = MadeOnce.Get("test a " + Guid.NewGuid(), () => new Texture2D(2, 2, "a"));
+        var b = MadeOnce.Get("test b " + Guid.NewGuid(), () => new Texture2D(2, 2, "b"));
         Assert.NotSame(a, b);
     }
 
