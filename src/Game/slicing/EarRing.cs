@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Kivo.Game;
@@ -64,94 +63,88 @@ internal static class EarRing
     /// </summary>
     public static bool Clip(Vector2[] contour, int[] order, int n, KeenList<int> result)
     {
-        var points = ArrayPool<Vector2>.Shared.Rent(n);
-        var next = ArrayPool<int>.Shared.Rent(n);
-        var prev = ArrayPool<int>.Shared.Rent(n);
-        var convex = ArrayPool<bool>.Shared.Rent(n);
-        var listed = ArrayPool<bool>.Shared.Rent(n);
-        var blockers = ArrayPool<int>.Shared.Rent(n);
-        var keys = ArrayPool<float>.Shared.Rent(n);
-        try
+        var b = EarRingBuffers.For(n);
+        var points = b.points;
+        var next = b.next;
+        var prev = b.prev;
+        var convex = b.convex;
+        var listed = b.listed;
+        var blockers = b.blockers;
+        var keys = b.keys;
+        for (var k = 0; k < n; k++)
         {
-            for (var k = 0; k < n; k++)
-            {
-                points[k] = contour[order[k]];
-                prev[k] = k == 0 ? n - 1 : k - 1;
-                next[k] = k == n - 1 ? 0 : k + 1;
-            }
-            // The corners that are not convex, kept sorted by x so that an ear looks only at those across its own
-            // width. A corner stays listed once listed (one that turned convex is passed over) and is listed when it
-            // first turns reflex.
-            var listedCount = 0;
-            for (var k = 0; k < n; k++)
-            {
-                convex[k] = KeenSlice.IsConvexCorner(points[prev[k]], points[k], points[next[k]]);
-                listed[k] = !convex[k];
-                if (!convex[k]) blockers[listedCount++] = k;
-            }
-            for (var i = 0; i < listedCount; i++) keys[i] = points[blockers[i]].X;
-            Array.Sort(keys, blockers, 0, listedCount);
-
-            var output = result.content;
-            var m = result.Count;
-            var left = n;
-            var count = 2 * left;
-            var u = n - 1;
-            while (left > 2)
-            {
-                if (count <= 0) return false;
-                count--;
-                var v = next[u];
-                var w = next[v];
-                if (!convex[v] || Blocked(points, u, v, w, convex, blockers, listedCount))
-                {
-                    u = v;
-                    continue;
-                }
-                output[m] = order[u];
-                output[m + 1] = order[v];
-                output[m + 2] = order[w];
-                m += 3;
-                result.Count = m;
-                next[u] = w;
-                prev[w] = u;
-                left--;
-                count = 2 * left;
-                // A clipped corner is gone; counting it as convex keeps it out of every later test.
-                convex[v] = true;
-                Reclassify(u);
-                Reclassify(w);
-                u = w;
-            }
-            return true;
-
-            void Reclassify(int k)
-            {
-                convex[k] = KeenSlice.IsConvexCorner(points[prev[k]], points[k], points[next[k]]);
-                if (convex[k] || listed[k]) return;
-                listed[k] = true;
-                var x = points[k].X;
-                var at = listedCount++;
-                for (; at > 0 && points[blockers[at - 1]].X > x; at--) blockers[at] = blockers[at - 1];
-                blockers[at] = k;
-            }
+            points[k] = contour[order[k]];
+            prev[k] = k == 0 ? n - 1 : k - 1;
+            next[k] = k == n - 1 ? 0 : k + 1;
         }
-        finally
+        // The corners that are not convex, kept sorted by x so that an ear looks only at those across its own
+        // width. A corner stays listed once listed (one that turned convex is passed over) and is listed when it
+        // first turns reflex.
+        var listedCount = 0;
+        for (var k = 0; k < n; k++)
         {
-            ArrayPool<Vector2>.Shared.Return(points);
-            ArrayPool<int>.Shared.Return(next);
-            ArrayPool<int>.Shared.Return(prev);
-            ArrayPool<bool>.Shared.Return(convex);
-            ArrayPool<bool>.Shared.Return(listed);
-            ArrayPool<int>.Shared.Return(blockers);
-            ArrayPool<float>.Shared.Return(keys);
+            convex[k] = KeenSlice.IsConvexCorner(points[prev[k]], points[k], points[next[k]]);
+            listed[k] = !convex[k];
+            if (!convex[k]) blockers[listedCount++] = k;
         }
+        for (var i = 0; i < listedCount; i++) keys[i] = points[blockers[i]].X;
+        Array.Sort(keys, blockers, 0, listedCount);
+
+        var output = result.content;
+        var m = result.Count;
+        var left = n;
+        var count = 2 * left;
+        var u = n - 1;
+        while (left > 2)
+        {
+            if (count <= 0) return false;
+            count--;
+            var v = next[u];
+            var w = next[v];
+            if (!convex[v] || Blocked(points, u, v, w, convex, blockers, keys, listedCount))
+            {
+                u = v;
+                continue;
+            }
+            output[m] = order[u];
+            output[m + 1] = order[v];
+            output[m + 2] = order[w];
+            m += 3;
+            result.Count = m;
+            next[u] = w;
+            prev[w] = u;
+            left--;
+            count = 2 * left;
+            // A clipped corner is gone; counting it as convex keeps it out of every later test.
+            convex[v] = true;
+            reclassify(u, points, prev, next, convex, listed, blockers, keys, ref listedCount);
+            reclassify(w, points, prev, next, convex, listed, blockers, keys, ref listedCount);
+            u = w;
+        }
+        return true;
+    }
+
+    // A corner next to a clipped ear: convex again or not, and listed when it first turns reflex (kept in x order).
+    private static void reclassify(int k, Vector2[] points, int[] prev, int[] next, bool[] convex, bool[] listed, int[] blockers, float[] keys, ref int listedCount)
+    {
+        convex[k] = KeenSlice.IsConvexCorner(points[prev[k]], points[k], points[next[k]]);
+        if (convex[k] || listed[k]) return;
+        listed[k] = true;
+        var x = points[k].X;
+        var at = listedCount++;
+        for (; at > 0 && keys[at - 1] > x; at--)
+        {
+            blockers[at] = blockers[at - 1];
+            keys[at] = keys[at - 1];
+        }
+        blockers[at] = k;
+        keys[at] = x;
     }
 
     // Whether a remaining corner that is not convex lies in the ear u, v, w (on its rim counts). Only listed corners
-    // within the ear's bounding box can: those across its width are found by halving the sorted list, and the
-    // rest of the box is checked before the exact test.
-    private static bool Blocked(Vector2[] points, int u, int v, int w, bool[] convex, int[] blockers, int listedCount)
+    // within the ear's bounding box can: those across its width are found by halving the sorted list (keys holds
+    // their x, in list order), and the rest of the box is checked before the exact test.
+    private static bool Blocked(Vector2[] points, int u, int v, int w, bool[] convex, int[] blockers, float[] keys, int listedCount)
     {
         Vector2 A = points[u], B = points[v], C = points[w];
         var low = Vector2.Min(A, Vector2.Min(B, C));
@@ -160,15 +153,14 @@ internal static class EarRing
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            if (points[blockers[mid]].X < low.X) lo = mid + 1;
+            if (keys[mid] < low.X) lo = mid + 1;
             else hi = mid;
         }
-        for (var i = lo; i < listedCount; i++)
+        for (var i = lo; i < listedCount && keys[i] <= high.X; i++)
         {
             var k = blockers[i];
-            var P = points[k];
-            if (P.X > high.X) break;
             if (convex[k] || k == u || k == w) continue;
+            var P = points[k];
             if (P.Y < low.Y || P.Y > high.Y) continue;
             if (KeenSlice.InsideTriangle(A.X, A.Y, B.X, B.Y, C.X, C.Y, P.X, P.Y)) return true;
         }

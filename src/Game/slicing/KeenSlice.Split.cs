@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Kivo.Engine;
 
 namespace Kivo.Game;
@@ -256,22 +258,27 @@ public sealed partial class KeenSlice
         var s = _scratch;
         var vertices = new Vector3[count];
         var uvs = new Vector2[count];
-        var sv = cache.vertices.content;
-        var su = cache.UVs.content;
-        var ev = s.extraV.content;
-        var eu = s.extraUV.content;
+        // Read and written through references: every number below count stands for a vertex of the mesh (below
+        // vertexCount) or a new point, so no index needs checking again.
+        ref var sv = ref MemoryMarshal.GetArrayDataReference(cache.vertices.content);
+        ref var su = ref MemoryMarshal.GetArrayDataReference(cache.UVs.content);
+        ref var ev = ref MemoryMarshal.GetArrayDataReference(s.extraV.content);
+        ref var eu = ref MemoryMarshal.GetArrayDataReference(s.extraUV.content);
+        ref var tv = ref MemoryMarshal.GetArrayDataReference(vertices);
+        ref var tu = ref MemoryMarshal.GetArrayDataReference(uvs);
+        ref var o = ref MemoryMarshal.GetArrayDataReference(order);
         for (var t = 0; t < count; t++)
         {
-            var v = order[t];
+            var v = Unsafe.Add(ref o, t);
             if (v < vertexCount)
             {
-                vertices[t] = sv[v];
-                uvs[t] = su[v];
+                Unsafe.Add(ref tv, t) = Unsafe.Add(ref sv, v);
+                Unsafe.Add(ref tu, t) = Unsafe.Add(ref su, v);
             }
             else
             {
-                vertices[t] = ev[v - vertexCount];
-                uvs[t] = eu[v - vertexCount];
+                Unsafe.Add(ref tv, t) = Unsafe.Add(ref ev, v - vertexCount);
+                Unsafe.Add(ref tu, t) = Unsafe.Add(ref eu, v - vertexCount);
             }
         }
 
