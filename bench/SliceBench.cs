@@ -25,8 +25,14 @@ public class SliceBench
     private Node _food = null!;
     private Mesh _mesh = null!;
 
-    [Params(500, 2_000, 20_000, 100_000)]
+    // KIVO_SLICE_TRIANGLES=500,2000 runs only those sizes (side-by-side runs of the small cuts).
+    [ParamsSource(nameof(Sizes))]
     public int Triangles { get; set; }
+
+    public static IEnumerable<int> Sizes() =>
+        Environment.GetEnvironmentVariable("KIVO_SLICE_TRIANGLES") is { Length: > 0 } only
+            ? only.Split(',').Select(int.Parse)
+            : new[] { 500, 2_000, 20_000, 100_000 };
 
     [GlobalSetup]
     public void Setup()
