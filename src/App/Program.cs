@@ -26,6 +26,8 @@ public static class Program
         // The pictures, meshes and sounds the game scene needs are begun at once, while the runtime and the
         // window are made; from a worker, since even queueing them sets up the sound table.
         Task.Run(Kivo.Content.StartScene.Warm);
+        // When the guests' meshes are ready, for the start-up figures (they should be before the scene build).
+        Kivo.Content.GuestMeshesAhead.Start().ContinueWith(_ => StartupSplits.Process.Mark("guests made ahead"), TaskScheduler.Default);
         return options.Headless ? RunHeadless(options) : DesktopLauncher.Run(options);
     }
 

@@ -84,7 +84,50 @@ public static class CompanionConfiguration
 
     private static void AddProduct(Runtime rt, Node node, JObject entry)
     {
-        var kind = (string?)entry["kind"] ?? "";
+        var (kind, json) = Fields(entry);
+        if (!ReadAhead.TryRemove((kind, json), out var product))
+        {
+            try
+            {
+                product = Read(kind, json);
+            }
+            catch (JsonException e)
+            {
+                rt.Log.Error($"Companion configuration: product '{(string?)entry["Identifier"]}' could not be read: {e.Message}");
+                return;
+            }
+        }
+        node.AddComponent(product);
+    }
+
+    // Products read ahead by their kind and exact fields, each taken once by the multiplexer's build.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Kind, string Json), ProductInfo> ReadAhead = new();
+
+    /// <summary>
+    /// Reads the stored configuration's products on the calling thread (a worker at start) and keeps them for
+    /// the multiplexer's build: reading them builds the JSON library's contracts by reflection, the slowest part
+    /// of the companion's start. One that cannot be read is left to the build, which reports it.
+    /// </summary>
+    public static void ReadProductsAhead()
+    {
+        if (LoadData()["platforms"] is not JObject platforms) return;
+        foreach (var entry in platforms.Properties().Select(p => p.Value).OfType<JArray>().SelectMany(a => a.OfType<JObject>()))
+        {
+            var (kind, json) = Fields(entry);
+            try { ReadAhead.TryAdd((kind, json), Read(kind, json)); }
+            catch (JsonException) { }
+        }
+    }
+
+    private static (string Kind, string Json) Fields(JObject entry)
+    {
+        var fields = (JObject)entry.DeepClone();
+        fields.Remove("kind");
+        return ((string?)entry["kind"] ?? "", fields.ToString());
+    }
+
+    private static ProductInfo Read(string kind, string json)
+    {
         ProductInfo product = kind switch
         {
             "GooglePlay" => new GooglePlayProductInfo(),
@@ -93,17 +136,7 @@ public static class CompanionConfiguration
             "Windows" => new WindowsProductInfo(),
             _ => new ProductInfo(),
         };
-        var fields = (JObject)entry.DeepClone();
-        fields.Remove("kind");
-        try
-        {
-            JsonConvert.PopulateObject(fields.ToString(), product);
-        }
-        catch (JsonException e)
-        {
-            rt.Log.Error($"Companion configuration: product '{(string?)entry["Identifier"]}' could not be read: {e.Message}");
-            return;
-        }
-        node.AddComponent(product);
+        JsonConvert.PopulateObject(json, product);
+        return product;
     }
 }
