@@ -10,7 +10,15 @@ namespace Kivo.App;
 /// </summary>
 public static class JitWarmup
 {
-    public static Task Start() => Task.Run(() =>
+    public static Task Start()
+    {
+        // Reading the product configurations builds a serialisation contract per product type by reflection,
+        // the slowest first use of all: begun first, on a worker of its own; the companion's start takes them.
+        Kivo.Content.CompanionConfiguration.ReadProductsAhead();
+        return Task.Run(Warm);
+    }
+
+    private static void Warm()
     {
         try
         {
@@ -22,11 +30,8 @@ public static class JitWarmup
             var back = JObject.Parse(settings.ToString(Formatting.Indented));
             foreach (var p in (JObject)back["ints"]!) _ = p.Value!.Type == JTokenType.Integer ? (long)p.Value : 0;
             _ = (float)back["floats"]!["b"]!;
-            // Reading the product configurations builds a serialisation contract per product type by reflection,
-            // the slowest first use of all; the products read here are the ones the companion's start takes.
-            Kivo.Content.CompanionConfiguration.ReadProductsAhead();
         }
         // A warm-up that fails only leaves the first real use to compile the code, as before.
         catch (Exception e) when (e is JsonException or InvalidOperationException or InvalidCastException) { }
-    });
+    }
 }

@@ -85,6 +85,8 @@ public static class CompanionConfiguration
     private static void AddProduct(Runtime rt, Node node, JObject entry)
     {
         var (kind, json) = Fields(entry);
+        // Begun at start on a worker: finishing it there is quicker than reading the same again here beside it.
+        s_readingAhead?.Wait();
         if (!ReadAhead.TryRemove((kind, json), out var product))
         {
             try
@@ -103,20 +105,32 @@ public static class CompanionConfiguration
     // Products read ahead by their kind and exact fields, each taken once by the multiplexer's build.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Kind, string Json), ProductInfo> ReadAhead = new();
 
+    private static Task? s_readingAhead;
+
     /// <summary>
-    /// Reads the stored configuration's products on the calling thread (a worker at start) and keeps them for
-    /// the multiplexer's build: reading them builds the JSON library's contracts by reflection, the slowest part
-    /// of the companion's start. One that cannot be read is left to the build, which reports it.
+    /// Begins reading the stored configuration's products on a worker (once per process) and keeps them for the
+    /// multiplexer's build, which waits for this reading rather than doing the same beside it: reading them
+    /// builds the JSON library's contracts by reflection, the slowest part of the companion's start. One that
+    /// cannot be read is left to the build, which reports it.
     /// </summary>
-    public static void ReadProductsAhead()
+    public static Task ReadProductsAhead()
     {
-        if (LoadData()["platforms"] is not JObject platforms) return;
-        foreach (var entry in platforms.Properties().Select(p => p.Value).OfType<JArray>().SelectMany(a => a.OfType<JObject>()))
-        {
-            var (kind, json) = Fields(entry);
-            try { ReadAhead.TryAdd((kind, json), Read(kind, json)); }
-            catch (JsonException) { }
-        }
+        lock (ReadAhead)
+            return s_readingAhead ??= Task.Run(() =>
+            {
+                try
+                {
+                    if (LoadData()["platforms"] is not JObject platforms) return;
+                    foreach (var entry in platforms.Properties().Select(p => p.Value).OfType<JArray>().SelectMany(a => a.OfType<JObject>()))
+                    {
+                        var (kind, json) = Fields(entry);
+                        try { ReadAhead.TryAdd((kind, json), Read(kind, json)); }
+                        catch (JsonException) { }
+                    }
+                }
+                // Whatever failed here is read again by the build, which reports it; the build's wait never throws.
+                catch (Exception) { }
+            });
     }
 
     private static (string Kind, string Json) Fields(JObject entry)
