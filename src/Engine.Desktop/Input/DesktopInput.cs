@@ -21,7 +21,9 @@ public sealed class DesktopInput : IInputSource, IDisposable
     };
 
     private readonly HashSet<KeyboardKey> _pressed = new();
-    private readonly X11ButtonPresses? _presses = X11ButtonPresses.TryOpen();
+    // Opened on a worker while the window opens (about 20 ms of the start otherwise); until then the window's
+    // own view of the buttons is all there is, as where it cannot open at all.
+    private readonly Task<X11ButtonPresses?> _opening = Task.Run(X11ButtonPresses.TryOpen);
     private readonly QuickPressLatch _latch = new();
     private readonly int[] _pressCounts = new int[3];
 
@@ -57,12 +59,18 @@ public sealed class DesktopInput : IInputSource, IDisposable
 
     private (bool left, bool right, bool middle) Buttons()
     {
-        _presses?.Collect(_pressCounts);
+        if (_opening.IsCompletedSuccessfully) _opening.Result?.Collect(_pressCounts);
         var over = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
         return (_latch.Down(0, Raylib.IsMouseButtonDown(MouseButton.Left), _pressCounts[0], over),
                 _latch.Down(1, Raylib.IsMouseButtonDown(MouseButton.Right), _pressCounts[1], over),
                 _latch.Down(2, Raylib.IsMouseButtonDown(MouseButton.Middle), _pressCounts[2], over));
     }
 
-    public void Dispose() => _presses?.Dispose();
+    public void Dispose()
+    {
+        // An opening still under way is waited for, so its connection is closed too.
+        try { _opening.Wait(); }
+        catch (AggregateException) { return; }
+        _opening.Result?.Dispose();
+    }
 }
