@@ -24,8 +24,8 @@ public sealed class CutFaceTurn : Component
     public const float Gap = 0.08f;
 
     /// <summary>
-    /// The push each half gets away from the cut. Food passes through food on the board, and turned halves are
-    /// wide: without it the board's random push can slide them back over each other.
+    /// The push each half gets away from the cut. Turned halves are wide: without it the board's random push
+    /// can send them back into each other, to be shoved apart by their colliders.
     /// </summary>
     public const float AwayImpulse = 1f;
 
