@@ -91,18 +91,8 @@ public sealed partial class SlicingSceneClass : Component, IStationTouches
     }
 
     // Food carried here may come tilted by the carrying finger; lying flat it would stay so. It is turned back
-    // upright about the middle of what is drawn, so it stays where it arrived.
-    private static void StandUpright(IngredientClass ic)
-    {
-        var node = ic.Node;
-        if (node.Rotation == Quaternion.Identity) return;
-        var renderer = ic.VisualRenderer;
-        var c = renderer != null ? renderer.WorldBounds.Center : node.Position;
-        var local = node.InverseTransformPoint(c);
-        node.Rotation = Quaternion.Identity;
-        var moved = node.TransformPoint(local);
-        node.Position += new Vector3(c.X - moved.X, c.Y - moved.Y, 0f);
-    }
+    // upright about its own point, which the board has just put on its spawn point.
+    private static void StandUpright(IngredientClass ic) => ic.Node.Rotation = Quaternion.Identity;
 
     public override void OnDeactivate()
     {
