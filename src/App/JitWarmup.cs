@@ -34,4 +34,25 @@ public static class JitWarmup
         // A warm-up that fails only leaves the first real use to compile the code, as before.
         catch (Exception e) when (e is JsonException or InvalidOperationException or InvalidCastException) { }
     }
+
+    /// <summary>
+    /// The settings page's JSON, on the calling thread: the entries written as the page opens and read back
+    /// by the page. Writing a kind of entry the first time builds its serialisation contract by reflection
+    /// (about 10 ms on the main thread); contracts are kept for the process, so the page finds them made.
+    /// </summary>
+    public static void SettingsEntries()
+    {
+        try
+        {
+            var json = JsonConvert.SerializeObject(new Kivo.Game.KivoGrowTool.AndroidSettings.Setting[]
+            {
+                new Kivo.Game.KivoGrowTool.AndroidSettings.ToggleSetting("warm_toggle", true),
+                new Kivo.Game.KivoGrowTool.AndroidSettings.ToggleAlertSetting("warm_alert", false),
+                new Kivo.Game.KivoGrowTool.AndroidSettings.StringSetting("warm_text", "x"),
+            });
+            foreach (var item in (JArray)JToken.Parse(json))
+                if (item is JObject o && o["Type"]?.Type == JTokenType.Integer) _ = ((string?)o["Name"], (int)o["Type"]!, o["DefaultValue"]?.Type == JTokenType.Boolean && (bool)o["DefaultValue"]!);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or InvalidCastException) { }
+    }
 }

@@ -24,6 +24,22 @@ public class CodeWarmerTests
     }
 
     [Fact]
+    public void Generic_code_is_compiled_for_the_type_arguments_the_code_calls_it_with()
+    {
+        CodeWarmer.CompileAll([typeof(Warmed).Assembly]);
+
+        // A dictionary keyed by a tuple of a reference and a value type, holding a struct of this
+        // assembly: its lookup and insertion (and what they call: hashing, growing) are made for exactly
+        // these type arguments, which compiling the caller alone does not make.
+        var before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        var found = UsesGenerics.Count(["a", "b", "a"]);
+        var after = JitInfo.GetCompiledMethodCount(currentThread: true);
+
+        Assert.Equal(2, found);
+        Assert.Equal(0, after - before);
+    }
+
+    [Fact]
     public void Generic_and_abstract_code_is_left_to_its_first_use()
     {
         // Must not throw on open generics, abstract members or interfaces: they are skipped.
@@ -38,6 +54,20 @@ public class CodeWarmerTests
 
         [MethodImpl(MethodImplOptions.NoInlining)]
         public int Twice(int x) => x * 2;
+    }
+
+    private readonly record struct Tally(int Count, float Weight);
+
+    private static class UsesGenerics
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Count(string[] names)
+        {
+            var seen = new Dictionary<(string name, int length), Tally>();
+            foreach (var n in names)
+                seen[(n, n.Length)] = seen.TryGetValue((n, n.Length), out var t) ? t with { Count = t.Count + 1 } : new Tally(1, 0.5f);
+            return seen.Count;
+        }
     }
 
     private static class Flag
