@@ -18,7 +18,7 @@ namespace Kivo.Bench;
 /// frame with a stopwatch, report median, 95th percentile and the ratio. Run under a virtual screen for the
 /// software-rendered figure:
 /// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- desktop-frames [demo|game] [--shots DIR]</code>
-/// A whole journey instead (see <see cref="JourneyFrames"/>): <c>desktop-frames journey [cat|boy|girl|cow]</c>.
+/// A whole journey instead (see <see cref="JourneyFrames"/>): <c>desktop-frames journey [cat|boy|girl|cow] [--jit-names]</c>.
 /// </summary>
 public static class DesktopFrameMeasure
 {
@@ -40,7 +40,7 @@ public static class DesktopFrameMeasure
         var journeyAt = Array.IndexOf(args, "journey");
         if (journeyAt >= 0)
         {
-            JourneyFrames.Run(journeyAt + 1 < args.Length ? args[journeyAt + 1] : "cat");
+            JourneyFrames.Run(journeyAt + 1 < args.Length && !args[journeyAt + 1].StartsWith("--") ? args[journeyAt + 1] : "cat", args.Contains("--jit-names"));
             Console.WriteLine($"Load average at end: {LoadAverage()}");
             return 0;
         }

@@ -13,8 +13,10 @@ namespace Kivo.Bench;
 /// </summary>
 internal static class JourneyFrames
 {
-    public static void Run(string name)
+    /// <param name="jitNames">Also name the methods compiled on the main thread in the heaviest frames (the runtime's JIT events are listened to, which costs a little).</param>
+    public static void Run(string name, bool jitNames = false)
     {
+        using var jit = jitNames ? new MainThreadJit() : null;
         var dir = Path.Combine(Path.GetTempPath(), "kivo-bench-journey-" + Environment.ProcessId);
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
         var o = new AppOptions { SettingsFolder = dir, Seed = 3 };
@@ -33,13 +35,29 @@ internal static class JourneyFrames
         Console.WriteLine($"  ours  median {At(sorted, 0.5):0.00} ms  p95 {At(sorted, 0.95):0.00}  p99 {At(sorted, 0.99):0.00}  worst {sorted.LastOrDefault():0.0} ms" +
                           $"  over 16.7 ms: {ours.Count(x => x > 1000.0 / 60.0)}  over 33 ms: {ours.Count(x => x > 1000.0 / 30.0)}");
         Console.WriteLine($"  bare  median {At(bare, 0.5):0.00} ms  p95 {At(bare, 0.95):0.00}  p99 {At(bare, 0.99):0.00}  worst {bare.LastOrDefault():0.0} ms  ({bare.Count} pictures)");
-        if (CodeWarmup.Warming is { IsCompleted: true } w) Console.WriteLine($"  code warm-up: {w.Result} methods compiled ahead");
+        if (CodeWarmup.Warming is { IsCompleted: true } w) Console.WriteLine($"  code warm-up: {w.Result} methods compiled ahead, done by frame {host.WarmedAt}");
         Console.WriteLine($"  GPU copies at the end: {desktop.Renderer.MeshCount} meshes, {desktop.Renderer.TextureCount} textures ({desktop.Renderer.TextureBytes / 1048576.0:0.0} MB of texels)");
         Console.WriteLine($"  ratio of medians {At(sorted, 0.5) / Math.Max(At(bare, 0.5), 1e-9):0.00}");
         Console.WriteLine("  the slowest frames:");
         foreach (var line in host.Slow.OrderByDescending(l => double.Parse(l.Split(": ")[1].Split(' ')[0])).Take(15)) Console.WriteLine("    " + line);
         Console.WriteLine($"  frames whose own work before the swap passed {TimedHost.OwnWorkMs} ms: {host.Heavy.Count}");
-        foreach (var (_, line) in host.Heavy.OrderByDescending(h => h.ms).Take(25)) Console.WriteLine("    " + line);
+        // The listener's events come late: let them arrive before matching them to frames.
+        if (jit != null) Thread.Sleep(2000);
+        foreach (var (_, line) in host.Heavy.OrderByDescending(h => h.ms).Take(25))
+        {
+            Console.WriteLine("    " + line);
+            if (jit == null) continue;
+            var (from, to) = host.HeavyTimes[line];
+            foreach (var (ms, method) in jit.Between(from, to, 12)) Console.WriteLine($"        {ms,6:0.00} ms  {method}");
+        }
+        if (jit != null)
+        {
+            // Every heavy frame's methods, all of them, for a closer look than the dozen above.
+            var all = Path.Combine(Path.GetTempPath(), $"kivo-jit-{name}-{Environment.ProcessId}.txt");
+            File.WriteAllLines(all, host.Heavy.SelectMany(h => new[] { h.line }.Concat(
+                jit.Between(host.HeavyTimes[h.line].from, host.HeavyTimes[h.line].to, int.MaxValue).Select(m => $"    {m.ms:0.00} ms  {m.name}"))));
+            Console.WriteLine($"  every method compiled on the main thread in those frames: {all}");
+        }
     }
 
     private static string PathOf(string file)

@@ -13,7 +13,7 @@ public unsafe class FontAtlasTests
         var set = new List<int>();
         for (var c = 32; c < 127; c++) set.Add(c);
         for (var c = 160; c < 384; c++) set.Add(c);
-        foreach (var c in "€•…–—‘’“”") set.Add(c);
+        foreach (var c in "€•…–—‘’“”‹›←→−") set.Add(c);
         return set.ToArray();
     }
 
@@ -59,6 +59,46 @@ public unsafe class FontAtlasTests
         finally { Raylib.UnloadFont(theirs); }
     }
 
+    [WindowFact]
+    public void A_size_not_made_yet_measures_as_the_whole_font_does_and_is_then_made_on_a_worker()
+    {
+        using var w = new Window();
+        var fonts = w.Host.Fonts;
+        var cases = new (string text, int size, bool bold)[]
+        {
+            ("Settings", 37, true),
+            ("For grown-ups. Changes are kept at once.", 18, false),
+            ("Done", 21, true),
+            ("About this version ›", 15, false),
+            ("Ωmega", 15, false), // outside the loaded set: every size loads again, the ones being made too
+            ("Café – “quoted” … €5", 26, false),
+            ("two\nlines, the longer one", 40, false),
+            ("tab\tand a space", 13, true), // a control character measures as '?' does
+            ("", 22, false),
+            ("i", 6, false),
+        };
+        var loads = fonts.Loads;
+        var measured = cases.Select(c => fonts.Measure(c.text, "", c.size, c.bold)).ToList();
+        Assert.Equal(loads, fonts.Loads); // measuring made no atlas
+
+        // Every size measured (all but the empty text's) is made on a worker and uploaded by the frames after.
+        var sizes = cases.Where(c => c.text.Length > 0).Select(c => (c.size, c.bold)).Distinct().Count();
+        for (var i = 0; i < 300 && fonts.Loads < loads + sizes; i++)
+        {
+            w.Frame();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(loads + sizes, fonts.Loads);
+
+        for (var i = 0; i < cases.Length; i++)
+        {
+            var (text, size, bold) = cases[i];
+            var (exact, spacing) = fonts.Get("", size, bold, "x");
+            var whole = string.IsNullOrEmpty(text) ? new Vector2(0, size) : Raylib.MeasureTextEx(exact, text, size, spacing);
+            Assert.True(whole == measured[i], $"'{text}' at {size}{(bold ? " bold" : "")}: {measured[i]} measured, {whole} with the whole font");
+        }
+    }
+
     private sealed class Growing : Component
     {
         public int Size = 20;
@@ -82,7 +122,12 @@ public unsafe class FontAtlasTests
         }
         Assert.Equal(loads, w.Host.Fonts.Loads);
 
-        w.Frame(); // 40 a second frame running: now it is made
+        // 40 a second frame running: now it is made, on a worker, and drawn once uploaded.
+        for (var i = 0; i < 300 && w.Host.Fonts.Loads == loads; i++)
+        {
+            w.Frame();
+            Thread.Sleep(5);
+        }
         Assert.Equal(loads + 1, w.Host.Fonts.Loads);
         var settled = w.Frame();
         w.Dispose();

@@ -49,6 +49,9 @@ internal sealed class Ui
     public void Text(Rect r, string text, int size, Color color, TextAlign align = TextAlign.MiddleLeft, bool bold = false, bool wrap = false) =>
         _o.Label(r, text, new LabelStyle { Size = Math.Max(6, size), Color = color, Align = align, Bold = bold, Wrap = wrap });
 
+    /// <summary>Text of this size is drawn soon: its font is made ahead.</summary>
+    public void TextAhead(int size, bool bold = false) => _o.TextAhead(new LabelStyle { Size = Math.Max(6, size), Bold = bold });
+
     public float TextWidth(string text, int size, bool bold = false) =>
         _o.MeasureText(text, new LabelStyle { Size = Math.Max(6, size), Bold = bold }).X;
 

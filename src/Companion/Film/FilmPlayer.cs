@@ -13,6 +13,7 @@ internal sealed class FilmPlayer : Layer
     private readonly IFilm _film;
     private readonly FilmSettings _settings;
     private Rect _closeButton;
+    private bool _askedAhead;
 
     public FilmPlayer(DesktopCompanion owner, string name, IFilm film, FilmSettings settings) : base(owner)
     {
@@ -55,8 +56,14 @@ internal sealed class FilmPlayer : Layer
     {
         ui.Rect(new Rect(0, 0, w, h), _settings.Background);
         var frame = Fit(w, h);
-        _film.Draw(ui, Owner.Sprites, Time, frame);
         var u = h / 100f;
+        if (!_askedAhead)
+        {
+            _askedAhead = true;
+            _film.TextAhead(ui, frame);
+            if (_settings.CloseButton) ui.TextAhead(CloseSize(u), bold: true);
+        }
+        _film.Draw(ui, Owner.Sprites, Time, frame);
         if (_settings.ShowControls)
         {
             var bar = new Rect(4 * u, h - 3 * u, w - 8 * u, 0.8f * u);
@@ -67,9 +74,11 @@ internal sealed class FilmPlayer : Layer
         {
             _closeButton = new Rect(w - 10 * u, 2.5f * u, 7.5f * u, 7.5f * u);
             ui.RoundRect(_closeButton, new Color(0, 0, 0, 0.35f), 3.75f * u);
-            ui.Text(_closeButton, "×", (int)(5 * u), Color.White, TextAlign.MiddleCenter, bold: true);
+            ui.Text(_closeButton, "×", CloseSize(u), Color.White, TextAlign.MiddleCenter, bold: true);
         }
     }
+
+    private static int CloseSize(float u) => (int)(5 * u);
 
     // The film's own picture is 16:9.
     private Rect Fit(int w, int h)

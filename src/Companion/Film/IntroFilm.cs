@@ -55,12 +55,26 @@ internal sealed class IntroFilm : IFilm
         var leave = Ease.Clamp01((t - 1.15f) / 0.3f);
         if (appear <= 0f || leave >= 1f) return;
         var alpha = 1f - leave;
-        var size = (int)MathF.Max(6, 9 * u * appear);
+        var size = MakerSize(u, appear);
         var y = c.Y - 6 * u - leave * 8 * u;
         var sun = 7 * u * appear;
         ui.RoundRect(new Rect(c.X - sun, y - 13 * u - sun, 2 * sun, 2 * sun), new Color(1f, 0.75f, 0.2f, alpha), sun);
         ui.Text(new Rect(c.X - 60 * u, y - 6 * u, 120 * u, 14 * u), Maker, size, MakerInk * new Color(1, 1, 1, alpha), TextAlign.MiddleCenter, bold: true);
-        ui.Text(new Rect(c.X - 60 * u, y + 7 * u, 120 * u, 6 * u), "presents", (int)MathF.Max(6, 3.2f * u * appear), MakerInk * new Color(1, 1, 1, alpha * 0.8f), TextAlign.MiddleCenter);
+        ui.Text(new Rect(c.X - 60 * u, y + 7 * u, 120 * u, 6 * u), "presents", PresentsSize(u, appear), MakerInk * new Color(1, 1, 1, alpha * 0.8f), TextAlign.MiddleCenter);
+    }
+
+    // Text sizes as each text grows in (1: at rest).
+    private static int MakerSize(float u, float appear) => (int)MathF.Max(6, 9 * u * appear);
+    private static int PresentsSize(float u, float appear) => (int)MathF.Max(6, 3.2f * u * appear);
+    private static int TitleSize(float u, float k) => (int)MathF.Max(6, 13 * u * k);
+
+    // The sizes at rest: the texts grow in, and every step on the way is drawn from these.
+    public void TextAhead(Ui ui, Rect f)
+    {
+        var u = f.Height / 100f;
+        ui.TextAhead(MakerSize(u, 1f), bold: true);
+        ui.TextAhead(PresentsSize(u, 1f));
+        ui.TextAhead(TitleSize(u, 1f), bold: true);
     }
 
     private const float PotRise = 1.2f;
@@ -124,7 +138,7 @@ internal sealed class IntroFilm : IFilm
     {
         var k = Ease.OutBack(Ease.Clamp01((t - 2.9f) / 0.45f));
         if (k <= 0f) return;
-        var size = (int)MathF.Max(6, 13 * u * k);
+        var size = TitleSize(u, k);
         var y = c.Y - 22 * u;
         var box = new Rect(c.X - 80 * u, y - 10 * u, 160 * u, 20 * u);
         ui.Text(new Rect(box.X + 0.7f * u, box.Y + 0.9f * u, box.Width, box.Height), Title, size, new Color(0.55f, 0.2f, 0.12f, 0.35f), TextAlign.MiddleCenter, bold: true);

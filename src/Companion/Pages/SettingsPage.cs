@@ -135,6 +135,26 @@ internal sealed class SettingsPage : Layer
         Runtime.SetPaused(false);
     }
 
+    // Text sizes for u, a hundredth of the screen's height.
+    private static int TitleSize(float u) => (int)(5.2f * u);
+    private static int NoteSize(float u) => (int)(2.6f * u);
+    private static int DoneSize(float u) => (int)(3 * u);
+    private static int LabelSize(float u) => (int)(3.1f * u);
+    private static int ConfirmSize(float u) => (int)(2.8f * u);
+    private static int SmallSize(float u) => (int)(2.2f * u);
+
+    /// <summary>Asks ahead for the fonts the page draws on a screen <paramref name="h"/> pixels high, so it opens with them made.</summary>
+    public static void TextAhead(Ui ui, int h)
+    {
+        var u = h / 100f;
+        ui.TextAhead(TitleSize(u), bold: true);
+        ui.TextAhead(NoteSize(u));
+        ui.TextAhead(DoneSize(u), bold: true); // buttons' labels are bold
+        ui.TextAhead(LabelSize(u));
+        ui.TextAhead(ConfirmSize(u), bold: true);
+        ui.TextAhead(SmallSize(u));
+    }
+
     public override void Draw(Ui ui, int w, int h)
     {
         var u = h / 100f;
@@ -146,17 +166,17 @@ internal sealed class SettingsPage : Layer
         ui.RoundRect(card, Palette.Card, 4 * u);
 
         var pad = 5 * u;
-        var title = (int)(5.2f * u);
+        var title = TitleSize(u);
         ui.Text(new Rect(card.X + pad, card.Y + 3 * u, card.Width - 2 * pad, 8 * u), "Settings", title, Palette.Ink, bold: true);
         ui.Text(new Rect(card.X + pad, card.Y + 10.5f * u, card.Width - 2 * pad, 4 * u),
-            "For grown-ups. Changes are kept at once.", (int)(2.6f * u), Palette.SoftInk);
+            "For grown-ups. Changes are kept at once.", NoteSize(u), Palette.SoftInk);
         _done = new Rect(card.XMax - pad - 20 * u, card.Y + 4 * u, 20 * u, 7.5f * u);
-        ui.Button(_done, "Done", true, (int)(3 * u));
+        ui.Button(_done, "Done", true, DoneSize(u));
 
         _rows.Clear();
         var rowH = 10 * u;
         var y = card.Y + 17 * u;
-        var labelSize = (int)(3.1f * u);
+        var labelSize = LabelSize(u);
         if (_entries.Count == 0)
             ui.Text(new Rect(card.X + pad, y, card.Width - 2 * pad, rowH), "There is nothing to set in this version.", labelSize, Palette.SoftInk);
         for (var i = 0; i < _entries.Count && y + rowH < card.YMax - 9 * u; i++)
@@ -199,11 +219,11 @@ internal sealed class SettingsPage : Layer
                 $"Turn \"{e.Label}\" {(e.IsOn(Runtime.Settings) ? "off" : "on")}?", labelSize, Palette.Ink, wrap: true);
             _confirmNo = new Rect(box.XMax - 34 * u, box.Y + 3 * u, 14 * u, 7 * u);
             _confirmYes = new Rect(box.XMax - 18 * u, box.Y + 3 * u, 16 * u, 7 * u);
-            ui.Button(_confirmNo, "Keep", false, (int)(2.8f * u));
-            ui.Button(_confirmYes, "Change", true, (int)(2.8f * u));
+            ui.Button(_confirmNo, "Keep", false, ConfirmSize(u));
+            ui.Button(_confirmYes, "Change", true, ConfirmSize(u));
         }
 
-        var small = (int)(2.2f * u);
+        var small = SmallSize(u);
         var about = _aboutOpen ? AboutLine + ":  " + _smallPrint : AboutLine + " ›";
         var room = card.Width - 2 * pad;
         var aboutW = MathF.Min(room, ui.TextWidth(about, small) + 2 * u);

@@ -18,6 +18,8 @@ internal sealed class TileBar
     private readonly DesktopCompanion _c;
     private readonly Dictionary<int, Kind> _armed = new();
 
+    private int _aheadFor = -1;
+
     public TileBar(DesktopCompanion c) { _c = c; }
 
     /// <summary>Tile size in pixels for a screen height: 9 % of it, between 44 and 120.</summary>
@@ -87,6 +89,14 @@ internal sealed class TileBar
         var alpha = Inert ? 0.55f : 1f;
         foreach (var (kind, r) in Layout(screen))
         {
+            // The gear and the grown-ups tile open the gate, the gear then the settings page: their fonts are
+            // made while the tiles are on screen.
+            if (kind is Kind.Settings or Kind.Parents && _aheadFor != screen.Height)
+            {
+                _aheadFor = screen.Height;
+                ParentalLock.TextAhead(_c.Runtime);
+                SettingsPage.TextAhead(ui, screen.Height);
+            }
             var radius = r.Height * 0.26f;
             ui.RoundRect(new Rect(r.X, r.Y + r.Height * 0.05f, r.Width, r.Height), Palette.TileShadow * new Color(1, 1, 1, alpha), radius);
             ui.RoundRect(r, Palette.Tile * new Color(1, 1, 1, alpha), radius);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -22,7 +23,11 @@ public sealed unsafe class FontLibrary : ITextMeasure, IDisposable
     public int Generation { get; private set; }
 
     /// <summary>Font sizes rasterised so far (each is a glyph atlas made and uploaded).</summary>
-    public int Loads { get; private set; }
+    public int Loads => _made.Count;
+
+    /// <summary>Every size rasterised so far, in the order made (file name and pixel size).</summary>
+    public IReadOnlyList<(string file, int size)> Made => _made;
+    private readonly List<(string file, int size)> _made = new();
 
     /// <summary>Whether some label had to be drawn in Raylib's pixel font (no usable TrueType file).</summary>
     public bool BuiltInUsed { get; private set; }
@@ -32,7 +37,8 @@ public sealed unsafe class FontLibrary : ITextMeasure, IDisposable
         _rt = runtime;
         for (var c = 32; c < 127; c++) _codepoints.Add(c);
         for (var c = 160; c < 384; c++) _codepoints.Add(c);
-        foreach (var c in "€•…–—‘’“”") _codepoints.Add(c);
+        // The marks and arrows the pages draw too: a character outside the set makes every size load again.
+        foreach (var c in "€•…–—‘’“”‹›←→−") _codepoints.Add(c);
         _codepointArray = _codepoints.ToArray();
     }
 
@@ -68,8 +74,54 @@ public sealed unsafe class FontLibrary : ITextMeasure, IDisposable
             return (Raylib.GetFontDefault(), MathF.Max(1f, size / 10f));
         }
         EnsureGlyphs(text);
-        if (!_fonts.TryGetValue((file, size), out var font)) font = Finish(file, size, Rasterise(file, size));
+        if (!_fonts.TryGetValue((file, size), out var font)) font = Take(file, size) ?? Finish(file, size, Rasterise(file, size, _codepointArray));
         return (font, font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? MathF.Max(1f, size / 10f) : 0f);
+    }
+
+    /// <summary>
+    /// A size a page will draw soon: its glyphs are made on a worker and uploaded on a later frame, so the
+    /// page's first frame finds it ready. Does nothing for a size already made or being made.
+    /// </summary>
+    public void Ahead(string font, int size, bool bold)
+    {
+        size = Math.Clamp(size, 4, 400);
+        if (FileFor(font, bold) is { } file) StartMaking(file, size);
+    }
+
+    private void StartMaking(string file, int size)
+    {
+        if (_fonts.ContainsKey((file, size)) || _making.ContainsKey((file, size))) return;
+        var codepoints = _codepointArray;
+        _making[(file, size)] = Task.Run(() => Rasterise(file, size, codepoints));
+    }
+
+    // A size being made on a worker, finished here (waiting for the worker if it is not done yet).
+    private Raylib_cs.Font? Take(string file, int size)
+    {
+        if (!_making.Remove((file, size), out var task)) return null;
+        return Finish(file, size, task.GetAwaiter().GetResult());
+    }
+
+    // Sizes whose glyphs are being made on workers; they are uploaded (and become drawable) on the main thread.
+    private readonly Dictionary<(string file, int size), Task<Glyphs>> _making = new();
+
+    /// <summary>Upload time per frame for sizes made on workers, after the first of the frame.</summary>
+    public const double UploadBudgetMs = 1.0;
+
+    private readonly List<(string file, int size)> _ready = new();
+
+    private void FinishReady()
+    {
+        if (_making.Count == 0) return;
+        _ready.Clear();
+        foreach (var (key, task) in _making)
+            if (task.IsCompleted) _ready.Add(key);
+        var start = Stopwatch.GetTimestamp();
+        foreach (var (file, size) in _ready)
+        {
+            Take(file, size);
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= UploadBudgetMs) break;
+        }
     }
 
     /// <summary>
@@ -100,11 +152,12 @@ public sealed unsafe class FontLibrary : ITextMeasure, IDisposable
     }
 
     /// <summary>
-    /// Before a frame's labels are drawn: makes the sizes they are drawn in that are not loaded yet, the
-    /// glyph work of all of them at once on workers, so a page that brings several new sizes costs about one.
-    /// A size is made once it is asked for a second frame running (or when its face has no size yet); until
-    /// then <see cref="GetForDrawing"/> draws it scaled from a near size, which leaves out the in-between
-    /// sizes of a label whose size is animated. The fonts are the same as one at a time would make.
+    /// Before a frame's labels are drawn: uploads the sizes workers have finished, and has the sizes the
+    /// labels are drawn in made. A size is begun on a worker once it is asked for a second frame running (or
+    /// measured, or asked for ahead); until it is uploaded <see cref="GetForDrawing"/> draws it scaled from a
+    /// near size of the same face, which also leaves out the in-between sizes of a label whose size is
+    /// animated. Only a face with no size at all is made here and now (the sizes of a frame side by side on
+    /// workers). The fonts are the same as one at a time would make.
     /// </summary>
     public void Prepare(IReadOnlyList<OverlayCommand> commands, int frame)
     {
@@ -118,6 +171,7 @@ public sealed unsafe class FontLibrary : ITextMeasure, IDisposable
         }
         foreach (var cmd in commands)
             if (cmd is { Kind: OverlayKind.Label, Text: { } text, Style: { } style }) EnsureGlyphs(text);
+        FinishReady();
         foreach (var cmd in commands)
         {
             if (cmd is not { Kind: OverlayKind.Label, Text: not null, Style: { } style }) continue;
@@ -125,17 +179,19 @@ public sealed unsafe class FontLibrary : ITextMeasure, IDisposable
             if (FileFor(style.Font, style.Bold) is not { } file) continue;
             _asked.Add((file, size));
             if (_fonts.ContainsKey((file, size)) || _missing.Contains((file, size))) continue;
-            if (_askedBefore.Contains((file, size)) || StandIn(file, size) == null) _missing.Add((file, size));
+            if (StandIn(file, size) == null) _missing.Add((file, size));
+            else if (_askedBefore.Contains((file, size))) StartMaking(file, size);
         }
         if (_missing.Count == 0) return;
-        if (_missing.Count == 1)
-        {
-            Finish(_missing[0].file, _missing[0].size, Rasterise(_missing[0].file, _missing[0].size));
-            return;
-        }
+        // Nothing to stand in: these are needed now. One begun ahead is waited for, not begun again.
         var made = new Glyphs[_missing.Count];
-        Parallel.For(0, _missing.Count, i => made[i] = Rasterise(_missing[i].file, _missing[i].size));
-        for (var i = 0; i < made.Length; i++) Finish(_missing[i].file, _missing[i].size, made[i]);
+        var codepoints = _codepointArray;
+        Parallel.For(0, _missing.Count, i =>
+        {
+            if (!_making.ContainsKey(_missing[i])) made[i] = Rasterise(_missing[i].file, _missing[i].size, codepoints);
+        });
+        for (var i = 0; i < made.Length; i++)
+            if (Take(_missing[i].file, _missing[i].size) == null) Finish(_missing[i].file, _missing[i].size, made[i]);
     }
 
     private readonly List<(string file, int size)> _missing = new();
@@ -146,19 +202,11 @@ public sealed unsafe class FontLibrary : ITextMeasure, IDisposable
     /// <summary>A size's glyphs and their atlas, made without the GPU (so on any thread).</summary>
     private readonly record struct Glyphs(nint Info, nint Recs, Image Atlas, int Count);
 
-    private Glyphs Rasterise(string file, int size)
+    private Glyphs Rasterise(string file, int size, int[] codepoints)
     {
         byte[] data;
         lock (_fileData)
-        {
-            if (!_fileData.TryGetValue(file, out data!))
-            {
-                try { data = File.ReadAllBytes(file); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { data = []; }
-                _fileData[file] = data;
-            }
-        }
-        var codepoints = _codepointArray;
+            if (!_fileData.TryGetValue(file, out data!)) data = ReadFace(file);
         if (data.Length == 0) return default;
         GlyphInfo* info;
         fixed (byte* d = data)
@@ -175,7 +223,7 @@ public sealed unsafe class FontLibrary : ITextMeasure, IDisposable
 
     private Raylib_cs.Font Finish(string file, int size, Glyphs g)
     {
-        Loads++;
+        _made.Add((Path.GetFileName(file), size));
         Raylib_cs.Font font;
         if (g.Info == 0 || g.Atlas.Width == 0)
         {
@@ -212,11 +260,48 @@ public sealed unsafe class FontLibrary : ITextMeasure, IDisposable
 
     public Vector2 Measure(string text, string font, int size) => Measure(text, font, size, false);
 
+    /// <summary>
+    /// The size of a text as its exact font draws it. A size not made yet is measured from the metrics of
+    /// the text's own glyphs (the same numbers the whole font has, at a fraction of the work) and begun on a
+    /// worker, since a text measured is about to be drawn.
+    /// </summary>
     public Vector2 Measure(string text, string font, int size, bool bold)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        size = Math.Clamp(size, 4, 400);
+        if (FileFor(font, bold) is { } file && !_fonts.ContainsKey((file, size)) &&
+            !(_making.TryGetValue((file, size), out var making) && making.IsCompleted))
+        {
+            EnsureGlyphs(text);
+            if (MetricsFor(file, size, text) is { } metrics)
+            {
+                StartMaking(file, size);
+                return Raylib.MeasureTextEx(metrics, text, size, 0f);
+            }
+        }
         var (f, spacing) = Get(font, size, bold, text);
         return Raylib.MeasureTextEx(f, text, size, spacing);
+    }
+
+    // Per size not made yet: the glyphs measured so far, metrics only (their pictures are let go at once).
+    private readonly Dictionary<(string file, int size), GlyphMetrics> _metrics = new();
+
+    private Raylib_cs.Font? MetricsFor(string file, int size, string text)
+    {
+        if (!_metrics.TryGetValue((file, size), out var m)) _metrics[(file, size)] = m = new GlyphMetrics(size);
+        if (m.Covers(text)) return m.Font;
+        byte[] data;
+        lock (_fileData) data = _fileData.TryGetValue(file, out var d) ? d : ReadFace(file);
+        return m.Load(data, text) ? m.Font : null;
+    }
+
+    private byte[] ReadFace(string file)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { data = []; }
+        _fileData[file] = data;
+        return data;
     }
 
     private void UnloadAll()
@@ -225,8 +310,29 @@ public sealed unsafe class FontLibrary : ITextMeasure, IDisposable
         foreach (var f in _fonts.Values)
             if (f.Texture.Id != def) Raylib.UnloadFont(f);
         _fonts.Clear();
+        // Sizes being made hold the glyphs of the set before: let them go when done, and begin them again.
+        var wanted = _making.Keys.ToList();
+        foreach (var task in _making.Values) task.ContinueWith(t => Free(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+        _making.Clear();
+        foreach (var m in _metrics.Values) m.Dispose();
+        _metrics.Clear();
         Generation++;
+        if (_disposing) return;
+        foreach (var (file, size) in wanted) StartMaking(file, size);
     }
 
-    public void Dispose() => UnloadAll();
+    private bool _disposing;
+
+    private static void Free(Glyphs g)
+    {
+        if (g.Info != 0) Raylib.UnloadFontData((GlyphInfo*)g.Info, g.Count);
+        if (g.Recs != 0) Raylib.MemFree((void*)g.Recs);
+        if (g.Atlas.Data != null) Raylib.UnloadImage(g.Atlas);
+    }
+
+    public void Dispose()
+    {
+        _disposing = true;
+        UnloadAll();
+    }
 }

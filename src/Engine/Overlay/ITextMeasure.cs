@@ -6,6 +6,9 @@ namespace Kivo.Engine;
 public interface ITextMeasure
 {
     Vector2 Measure(string text, string font, int size, bool bold);
+
+    /// <summary>A font size that will be drawn soon: a window makes its glyphs ahead, off the frame.</summary>
+    void Ahead(string font, int size, bool bold) { }
 }
 
 internal sealed class EstimatedTextMeasure : ITextMeasure

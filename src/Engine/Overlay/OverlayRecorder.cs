@@ -83,6 +83,9 @@ public sealed class OverlayRecorder
 
     public Vector2 MeasureText(string text, LabelStyle style) => TextMeasure.Measure(text, style.Font, style.Size, style.Bold);
 
+    /// <summary>Labels of this style are drawn soon (a page about to open): their font is made ahead where that takes time.</summary>
+    public void TextAhead(LabelStyle style) => TextMeasure.Ahead(style.Font, style.Size, style.Bold);
+
     // Layout rows: labels placed left to right from a starting point.
     public void BeginRow(Vector2 at) => _rows.Push(at);
 

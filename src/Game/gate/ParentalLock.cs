@@ -98,44 +98,57 @@ public sealed class ParentalLock : Component
         // The card that pictures the asked way, else the plain card of that size.
         var plain = BackgroundResource + Sizes[(int)Size].suffix;
         background = Runtime.Resources.Load<Texture2D>(BackgroundFor(plain, direction)) ?? Runtime.Resources.Load<Texture2D>(plain);
-        LoadLanguage();
-        var fontName = Text("parental-lock-font");
-        titleFont = messageFont = Runtime.Resources.Load<Font>(fontName) ?? (fontName.Length > 0 ? new Font(fontName) : null);
+        ReadLanguage(Runtime, language);
+        titleFont = messageFont = FontNamed(Runtime, Text("parental-lock-font"));
         fontPadding = int.TryParse(Text("parental-lock-font-padding"), out var p) ? p : 0;
     }
 
-    private void LoadLanguage()
+    private static void ReadLanguage(Runtime runtime, Dictionary<string, string> into, bool quiet = false)
     {
-        var code = LanguageSource?.Invoke(Runtime) ?? Runtime.Device.LanguageCode;
-        var text = Runtime.Resources.Load<TextAsset>(LocalizationResource)?.Text;
+        var code = LanguageSource?.Invoke(runtime) ?? runtime.Device.LanguageCode;
+        var text = runtime.Resources.Load<TextAsset>(LocalizationResource)?.Text;
         JObject? table = null;
         try { if (text != null) table = JObject.Parse(text); }
-        catch (Newtonsoft.Json.JsonException e) { Runtime.Log.Error($"The gate's localisation could not be read: {e.Message}"); }
+        catch (Newtonsoft.Json.JsonException e) { if (!quiet) runtime.Log.Error($"The gate's localisation could not be read: {e.Message}"); }
         if (table == null) return;
         var entry = table[code] as JObject;
         if (entry == null)
         {
-            Runtime.Log.Log("No language found for " + code);
+            if (!quiet) runtime.Log.Log("No language found for " + code);
             entry = table["default"] as JObject;
         }
         if (entry == null) return;
         foreach (var prop in entry.Properties())
-            if (prop.Value.Type == JTokenType.String) language[prop.Name] = (string)prop.Value!;
+            if (prop.Value.Type == JTokenType.String) into[prop.Name] = (string)prop.Value!;
+    }
+
+    private static Font? FontNamed(Runtime runtime, string name) =>
+        runtime.Resources.Load<Font>(name) ?? (name.Length > 0 ? new Font(name) : null);
+
+    /// <summary>
+    /// The gate is opened soon (a tile that asks for it is on screen): the font sizes of its texts are made
+    /// ahead, so its first frame draws them without making them.
+    /// </summary>
+    public static void TextAhead(Runtime runtime)
+    {
+        var texts = new Dictionary<string, string>();
+        ReadLanguage(runtime, texts, quiet: true); // the gate itself says what is missing when it opens
+        var font = FontNamed(runtime, texts.GetValueOrDefault("parental-lock-font", ""))?.Name ?? "default";
+        var size = Sizes[(int)SizeFor(DisplayMetricsUtil.GetResolutionType(runtime), runtime.Screen.Width, runtime.Screen.Height)];
+        runtime.Overlay.TextAhead(new LabelStyle { Font = font, Size = size.title });
+        runtime.Overlay.TextAhead(new LabelStyle { Font = font, Size = size.message });
     }
 
     private string Text(string key) => language.TryGetValue(key, out var v) ? v : "";
 
     /// <summary>The card's size class from the density and the screen size.</summary>
-    public ParentalLockSize Size
+    public ParentalLockSize Size => SizeFor(resolution, Runtime.Screen.Width, Runtime.Screen.Height);
+
+    private static ParentalLockSize SizeFor(ResolutionType resolution, int w, int h)
     {
-        get
-        {
-            var w = Runtime.Screen.Width;
-            var h = Runtime.Screen.Height;
-            if (resolution == ResolutionType.xhdpi && w > 800 && h > 800) return ParentalLockSize.Large;
-            if (resolution is ResolutionType.hdpi or ResolutionType.xhdpi || w > 600) return ParentalLockSize.Medium;
-            return ParentalLockSize.Small;
-        }
+        if (resolution == ResolutionType.xhdpi && w > 800 && h > 800) return ParentalLockSize.Large;
+        if (resolution is ResolutionType.hdpi or ResolutionType.xhdpi || w > 600) return ParentalLockSize.Medium;
+        return ParentalLockSize.Small;
     }
 
     /// <summary>The instruction with its direction word coloured.</summary>
