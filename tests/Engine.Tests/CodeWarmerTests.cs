@@ -13,11 +13,13 @@ public class CodeWarmerTests
 
         var before = JitInfo.GetCompiledMethodCount(currentThread: true);
         var sum = Warmed.Add(2, 3) + new Warmed().Twice(4);
+        // A routine's or iterator's code lives in interface methods of a sealed nested class.
+        foreach (var step in Warmed.Steps()) sum += step;
         var ranBefore = (Flag.Ran, Flag.LazyRan);
         var after = JitInfo.GetCompiledMethodCount(currentThread: true);
 
         Assert.Equal(0, after - before);
-        Assert.Equal(13, sum);
+        Assert.Equal(16, sum);
         Assert.True(compiled > 0);
         Assert.False(ranBefore.Ran, "compiling ran a static constructor");
         Assert.False(ranBefore.LazyRan, "compiling ran a field initialiser");
@@ -54,6 +56,12 @@ public class CodeWarmerTests
 
         [MethodImpl(MethodImplOptions.NoInlining)]
         public int Twice(int x) => x * 2;
+
+        public static IEnumerable<int> Steps()
+        {
+            yield return 1;
+            yield return 2;
+        }
     }
 
     private readonly record struct Tally(int Count, float Weight);

@@ -110,6 +110,7 @@ public static class CodeWarmer
             var args = new List<RuntimeTypeHandle>();
             if (m.DeclaringType is { IsGenericType: true } t) args.AddRange(t.GetGenericArguments().Select(a => a.TypeHandle));
             if (m.IsGenericMethod && !m.IsConstructor) args.AddRange(m.GetGenericArguments().Select(a => a.TypeHandle));
+            _ = m.MethodHandle.GetFunctionPointer(); // see Compile
             RuntimeHelpers.PrepareMethod(definition.MethodHandle, args.ToArray());
             return 1;
         }
@@ -132,6 +133,9 @@ public static class CodeWarmer
         if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return 0;
         try
         {
+            // Without an entry point made first, preparing skips the interface methods of sealed classes
+            // (every iterator's and routine's MoveNext), which then compile at their first call.
+            _ = m.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(m.MethodHandle);
             GenericCalls.Of(m, calls);
             return 1;
