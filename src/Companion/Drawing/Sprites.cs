@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Kivo.Engine;
 
@@ -6,7 +7,24 @@ namespace Kivo.Companion;
 /// <summary>The companion's pictures, painted once per run: discs for rounded shapes, the tile icons and the film's cast.</summary>
 public sealed class Sprites
 {
-    private readonly Dictionary<string, Texture2D> _made = new(StringComparer.Ordinal);
+    // Each picture painted once, by whichever thread asks first; another asking meanwhile waits for it.
+    private readonly ConcurrentDictionary<string, Lazy<Texture2D>> _made = new(StringComparer.Ordinal);
+    private Task? _ahead;
+
+    /// <summary>
+    /// Paints every picture on a worker, so that the frame that first shows one (the tiles, the film's cast)
+    /// does not paint it. A picture asked for while the worker paints it is waited for, not painted twice.
+    /// </summary>
+    public Task PaintAhead() => _ahead ??= Task.Run(() =>
+    {
+        _ = Disc;
+        _ = GearIcon;
+        _ = GrownupsIcon;
+        _ = Foods;
+        _ = Pot;
+        _ = Sparkle;
+        _ = Steam;
+    });
 
     /// <summary>A white disc; its quarters make rounded corners of any colour.</summary>
     public Texture2D Disc => Get("disc", () => new SpriteCanvas(256, 256).Fill(Shapes.Circle(new Vector2(0.5f), 0.5f), Color.White));
@@ -84,9 +102,7 @@ public sealed class Sprites
 
     private Texture2D Get(string name, Func<SpriteCanvas> paint)
     {
-        if (_made.TryGetValue(name, out var t)) return t;
-        t = paint().ToTexture("companion-" + name);
-        _made[name] = t;
-        return t;
+        if (_made.TryGetValue(name, out var made)) return made.Value;
+        return _made.GetOrAdd(name, new Lazy<Texture2D>(() => paint().ToTexture("companion-" + name))).Value;
     }
 }

@@ -41,6 +41,8 @@ internal sealed class CompanionView : Component, IInputCapture
         _tiles = new TileBar(c);
         _ui = new Ui(Runtime.Overlay, c.Sprites);
         Runtime.Input.Capture = this;
+        // The tiles and the film show their pictures soon.
+        c.Sprites.PaintAhead();
     }
 
     private Layer? Top
