@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Start-up figures: seconds from process start to the first title frame and to the play button taking taps,
-# over repeated runs of the Release build, in the window under Xvfb (1280 x 720) and headless; beside them a
+# over repeated runs of the Release build, in the window under Xvfb (1280 x 720: counted runs, and a person's
+# start on the wall clock) and headless; beside them a
 # bare Raylib-cs window program (tools/BareWindow) started the same way, in turns with the game's window
 # runs, and the ratio of the medians; then the median of each start-up split of the window runs (where the
 # time before the first title frame goes: the moments StartupSplits marks, and the GC's pauses).
@@ -28,20 +29,40 @@ xvfb=(xvfb-run -a -s "-screen 0 1280x720x24")
 first() { grep -o "$1 [0-9.]*" | awk '{print $NF}'; }
 median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {printf "%.3f", a[int((NR+1)/2)]}'; }
 
-# One window run of the game and one of the bare program, in turns, so that the load falls on both alike.
-titles=() buttons=() bares=() splits=()
+# A person's start: no frame count, so the game runs on the wall clock as it does for a player; it is ended
+# once the play button takes taps (or after 60 s).
+person() {
+  local log; log=$(mktemp)
+  KIVO_VERBOSE=1 setsid "${xvfb[@]}" "${game[@]}" --settings "$settings" >"$log" 2>&1 &
+  local pid=$!
+  for _ in $(seq 600); do grep -q 'play button ready' "$log" && break; sleep 0.1; done
+  kill -- -"$pid" 2>/dev/null || true
+  wait "$pid" 2>/dev/null || true
+  cat "$log"; rm -f "$log"
+}
+ratio() { awk -v t="$1" -v b="$2" 'BEGIN {printf "%.2f", t / b}'; }
+
+# A counted window run of the game (300 frames, a frame of game time each), a person's start and a run of the
+# bare program, in turns, so that the load falls on all alike.
+titles=() buttons=() bares=() splits=() ptitles=() pbuttons=()
 for _ in $(seq "$runs"); do
   out=$(KIVO_VERBOSE=1 "${xvfb[@]}" "${game[@]}" --frames 300 --settings "$settings" 2>&1 || true)
   titles+=("$(first 'first title frame' <<<"$out")")
   buttons+=("$(first 'play button ready' <<<"$out")")
   splits+=("$(grep -o 'Startup: splits .*' <<<"$out" | sed 's/^Startup: splits //')")
+  out=$(person)
+  ptitles+=("$(first 'first title frame' <<<"$out")")
+  pbuttons+=("$(first 'play button ready' <<<"$out")")
   out=$("${xvfb[@]}" "${barecmd[@]}" --frames 300 2>&1 || true)
   bares+=("$(first 'first title frame' <<<"$out")")
 done
-printf 'window: title %s | button %s\n' "${titles[*]}" "${buttons[*]}"
+printf 'window, counted: title %s | button %s\n' "${titles[*]}" "${buttons[*]}"
+printf "window, a person's start: title %s | button %s\n" "${ptitles[*]}" "${pbuttons[*]}"
 printf 'bare window: first frame %s\n' "${bares[*]}"
 t=$(median "${titles[@]}"); b=$(median "${bares[@]}"); p=$(median "${buttons[@]}")
-printf 'window: median to title %s s, to the play button %s s; bare window %s s; ratio %s\n' "$t" "$p" "$b" "$(awk -v t="$t" -v b="$b" 'BEGIN {printf "%.2f", t / b}')"
+pt=$(median "${ptitles[@]}"); pp=$(median "${pbuttons[@]}")
+printf 'window: median to title %s s, to the play button %s s; bare window %s s; ratio %s\n' "$t" "$p" "$b" "$(ratio "$t" "$b")"
+printf "a person's start: median to title %s s, to the play button %s s; ratio %s\n" "$pt" "$pp" "$(ratio "$pt" "$b")"
 
 # Each split's median over the runs, in the order marked: "main 0.054, runtime 0.115, …; GC pauses 0.108 s;
 # compiling 0.412 s; methods compiled 8123".
