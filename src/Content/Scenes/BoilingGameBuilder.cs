@@ -21,9 +21,12 @@ public static class BoilingGameBuilder
     public const float PotRadius = 3.5f;
     public static readonly Vector2 PotCentre = new(0.3f, -0.4f);
 
+    private static readonly BackdropLook Backdrop = new(new Color(0.8f, 0.93f, 0.98f), new Color(0.7f, 0.84f, 0.98f), 13);
+
     /// <summary>The station's sounds and pictures, made ahead on worker threads.</summary>
     public static void Warm()
     {
+        Backdrop.Warm();
         GameSounds.Warm(new[] { "boil_loop", "lid_rattle_1", "lid_rattle_2", "lid_rattle_3", "bubble_2" });
         PotArt.Warm();
     }
@@ -31,12 +34,12 @@ public static class BoilingGameBuilder
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);
-        var bottom = new Color(0.8f, 0.93f, 0.98f);
+        var bottom = Backdrop.Bottom;
         var cam = SubSceneKit.AddCameraNode(root, CameraName, bottom, View);
         var centre = View.At(PotCentre);
         var radius = View.Len(PotRadius);
         SubSceneKit.AddSpawnPoint(root, new Vector3(centre, 0f));
-        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(0.7f, 0.84f, 0.98f), 13, View);
+        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), Backdrop, View);
 
         var pot = cam.Node.AddComponent<BoilingSceneClass>();
         var c3 = new Vector3(centre, 0f);

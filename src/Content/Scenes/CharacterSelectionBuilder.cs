@@ -24,9 +24,12 @@ public static class CharacterSelectionBuilder
 
     private static readonly string[] CardNames = { "Boy", "Girl", "Cat", "Cow" };
 
+    private static readonly BackdropLook Backdrop = new(new Color(1f, 0.9f, 0.72f), new Color(0.7f, 0.88f, 1f), 2);
+
     /// <summary>Starts making the cards, the table edge and the sounds on workers (see <see cref="StartScene.Warm"/>).</summary>
     public static void Warm()
     {
+        Backdrop.Warm();
         MadeOnce.WarmAll(CardNames.Select(n => (Func<Mesh>)(() => SelectionDecor.CardMesh(CardSize, n))).ToArray());
         MadeOnce.WarmAll(SelectionDecor.TableEdgeTexture);
         GameSounds.Warm(new[] { "click", "tool_select" });
@@ -36,9 +39,9 @@ public static class CharacterSelectionBuilder
     {
         var root = rt.CreateNode(RootName);
         root.LocalPosition = new Vector3(0f, 0f, -SubSceneKit.CameraDistance);
-        var bottom = new Color(1f, 0.9f, 0.72f);
+        var bottom = Backdrop.Bottom;
         var cam = SubSceneKit.AddCamera(root, bottom);
-        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, SubSceneKit.CameraDistance + 10f), bottom, new Color(0.7f, 0.88f, 1f), 2);
+        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, SubSceneKit.CameraDistance + 10f), Backdrop);
         root.AddComponent<GuiNotchPositioner>().guiCamera = cam;
 
         var click = root.AddComponent<AudioSource>();

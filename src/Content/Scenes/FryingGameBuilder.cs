@@ -19,9 +19,12 @@ public static class FryingGameBuilder
     /// <summary>The pan's centre as authored (at the hub's scale; <see cref="View"/> draws it).</summary>
     public static readonly Vector2 PanCentre = new(-0.6f, -0.3f);
 
+    private static readonly BackdropLook Backdrop = new(new Color(1f, 0.93f, 0.82f), new Color(1f, 0.84f, 0.7f), 14);
+
     /// <summary>The station's sounds and pictures, made ahead on worker threads.</summary>
     public static void Warm()
     {
+        Backdrop.Warm();
         GameSounds.Warm(new[] { "sizzle_1", "sizzle_2", "sizzle_3", "sizzle_loop" });
         PanArt.Warm();
     }
@@ -29,12 +32,12 @@ public static class FryingGameBuilder
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);
-        var bottom = new Color(1f, 0.93f, 0.82f);
+        var bottom = Backdrop.Bottom;
         var cam = SubSceneKit.AddCameraNode(root, CameraName, bottom, View);
         var centre = View.At(PanCentre);
         var inside = View.Len(PanArt.InsideRadius);
         SubSceneKit.AddSpawnPoint(root, new Vector3(centre, 0f));
-        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(1f, 0.84f, 0.7f), 14, View);
+        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), Backdrop, View);
 
         var pan = cam.Node.AddComponent<FryingSceneClass>();
         var c3 = new Vector3(centre, 0f);

@@ -25,9 +25,12 @@ public static class MicroGameBuilder
     /// <summary>Cells per second of the countdown: ten cells, so the oven runs five seconds.</summary>
     public const int TimerFps = 2;
 
+    private static readonly BackdropLook Backdrop = new(new Color(0.9f, 0.88f, 1f), new Color(0.76f, 0.8f, 0.98f), 15);
+
     /// <summary>The station's sounds and pictures, made ahead on worker threads.</summary>
     public static void Warm()
     {
+        Backdrop.Warm();
         GameSounds.Warm(new[] { "microwave_hum", "microwave_ping", "button_on", "button_off" });
         MicroArt.Warm();
     }
@@ -35,14 +38,14 @@ public static class MicroGameBuilder
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);
-        var bottom = new Color(0.9f, 0.88f, 1f);
+        var bottom = Backdrop.Bottom;
         var cam = SubSceneKit.AddCameraNode(root, CameraName, bottom, View);
         // Everything below is in world units: the authored oven drawn through the view.
         var oven = View.At(OvenCentre);
         var win = View.At(MicroArt.Window);
         var winCentre = oven + new Vector2(win.X + win.Width / 2f, win.Y + win.Height / 2f);
         SubSceneKit.AddSpawnPoint(root, new Vector3(winCentre.X, winCentre.Y + View.Len(1f), 0f));
-        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(0.76f, 0.8f, 0.98f), 15, View);
+        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), Backdrop, View);
 
         var micro = cam.Node.AddComponent<MicroSceneClass>();
         var o3 = new Vector3(oven, 0f);

@@ -35,9 +35,12 @@ public static class MixerGameBuilder
     /// <summary>The blended body: 3.6 high at rest just under the jug floor, raised 3.3 while blending.</summary>
     private const float BodyScaleY = 3f, BodyRestY = JugFloor - 0.05f - 1.2f * BodyScaleY, BodyRise = 3.3f;
 
+    private static readonly BackdropLook Backdrop = new(new Color(0.86f, 0.92f, 1f), new Color(0.98f, 0.8f, 0.9f), 12);
+
     /// <summary>Starts making the blender's pictures and sounds on workers (see <see cref="StartScene.Warm"/>).</summary>
     public static void Warm()
     {
+        Backdrop.Warm();
         JugArt.Warm();
         GameSounds.Warm(new[] { "blender_lock", "button_on", "blender_loop", "blender_rundown" });
     }
@@ -45,10 +48,10 @@ public static class MixerGameBuilder
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);
-        var bottom = new Color(0.86f, 0.92f, 1f);
+        var bottom = Backdrop.Bottom;
         var cam = SubSceneKit.AddCameraNode(root, CameraName, bottom, View);
         SubSceneKit.AddSpawnPoint(root, View.At(0.4f, 1.4f, 0f));
-        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(0.98f, 0.8f, 0.9f), 12, View);
+        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), Backdrop, View);
 
         var mixer = cam.Node.AddComponent<MixerSceneClass>();
         AddWorktop(root);

@@ -23,9 +23,12 @@ public static class SlicingGameBuilder
     /// <summary>Depth of the effects: in front of every food depth slot, behind the camera's near plane.</summary>
     public const float EffectsZ = -8.5f;
 
+    private static readonly BackdropLook Backdrop = new(new Color(0.93f, 0.97f, 0.86f), new Color(0.99f, 0.86f, 0.72f), 11);
+
     /// <summary>The board's sounds and pictures, made ahead on worker threads.</summary>
     public static void Warm()
     {
+        Backdrop.Warm();
         GameSounds.Warm(new[] { "swoosh_2", "cut_1", "cut_2", "cut_3" });
         BoardArt.Warm();
     }
@@ -33,10 +36,10 @@ public static class SlicingGameBuilder
     public static Node Build(Runtime rt, GameControllerClass gcc)
     {
         var root = rt.CreateNode(RootName);
-        var bottom = new Color(0.93f, 0.97f, 0.86f);
+        var bottom = Backdrop.Bottom;
         var cam = SubSceneKit.AddCameraNode(root, CameraName, bottom, View);
         SubSceneKit.AddSpawnPoint(root, View.At(0f, 0.4f, 0f));
-        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), bottom, new Color(0.99f, 0.86f, 0.72f), 11, View);
+        SubSceneKit.AddBackdrop(root, new Vector3(0f, 0f, 10f), Backdrop, View);
 
         var board = cam.Node.AddComponent<SlicingSceneClass>();
         AddBoard(root);

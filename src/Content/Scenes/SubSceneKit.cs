@@ -55,12 +55,12 @@ public static class SubSceneKit
     /// A soft two-colour backdrop with big pale bubbles, far behind the play plane. It is a little wider
     /// than a 4:3 view and grows with the aspect so 3:2 to 19.5:9 windows never see its edge.
     /// </summary>
-    public static Node AddBackdrop(Node parent, Vector3 localPosition, Color bottom, Color top, int seed, StationView? view = null)
+    public static Node AddBackdrop(Node parent, Vector3 localPosition, BackdropLook look, StationView? view = null)
     {
         var v = view ?? StationView.Unzoomed;
         var n = parent.CreateChild("Backdrop");
         n.LocalPosition = v.At(localPosition);
-        var tex = PaintBackdrop(bottom, top, seed);
+        var tex = look.Picture();
         n.AddComponent<MeshFilter>().SharedMesh = Quad(v.Len(14f), v.Len(10.5f), "Backdrop");
         n.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.UnlitTexture, "Backdrop") { MainTexture = tex };
         var fit = n.AddComponent<PlaneAspectScale>();
