@@ -9,9 +9,9 @@ namespace Kivo.Content;
 /// <summary>
 /// The guests' balls and flat features, made ahead: at start each guest is built once, on a thread of its own
 /// and in a scratch runtime that never runs, and every ball and feature that build makes is left here under its
-/// inputs; the game scene's build then takes each one (once) instead of making it again. A mesh asked for with
-/// other inputs, or before its thread has made it, is made on the spot as before, so the meshes are the same
-/// either way.
+/// inputs; the game scene's build then takes each one (once) instead of making it again, waiting for the threads
+/// if they are still at work. A mesh asked for with other inputs is made on the spot as before, so the meshes are
+/// the same either way.
 /// </summary>
 public static class GuestMeshesAhead
 {
@@ -59,7 +59,15 @@ public static class GuestMeshesAhead
             Made.TryAdd(key, mesh);
             return mesh;
         }
-        return Made.TryRemove(key, out var ahead) ? ahead : make();
+        if (Made.TryRemove(key, out var ahead)) return ahead;
+        // The threads began long before the build: waiting for them to finish is quicker than making the same
+        // meshes here beside them.
+        if (s_started is { IsCompleted: false } making)
+        {
+            making.Wait();
+            if (Made.TryRemove(key, out ahead)) return ahead;
+        }
+        return make();
     }
 
     /// <summary>A key naming every input of a flat feature (its outline point by point, exactly).</summary>
