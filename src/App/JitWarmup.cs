@@ -26,7 +26,13 @@ public static class JitWarmup
             var json = JsonConvert.SerializeObject(props);
             var line = new JObject { ["kind"] = "event", ["time"] = DateTime.UtcNow.ToString("o"), ["properties"] = JToken.Parse(json) };
             _ = line.ToString(Formatting.None);
-            var settings = new JObject { ["ints"] = new JObject { ["a"] = 1 }, ["floats"] = new JObject { ["b"] = 0.5f }, ["strings"] = new JObject { ["c"] = "d" } };
+            // The settings file is written from the three tables as they are (the launch count is saved at start).
+            var settings = new JObject
+            {
+                ["ints"] = JObject.FromObject(new Dictionary<string, int> { ["a"] = 1 }),
+                ["floats"] = JObject.FromObject(new Dictionary<string, float> { ["b"] = 0.5f }),
+                ["strings"] = JObject.FromObject(new Dictionary<string, string> { ["c"] = "d" }),
+            };
             var back = JObject.Parse(settings.ToString(Formatting.Indented));
             foreach (var p in (JObject)back["ints"]!) _ = p.Value!.Type == JTokenType.Integer ? (long)p.Value : 0;
             _ = (float)back["floats"]!["b"]!;
