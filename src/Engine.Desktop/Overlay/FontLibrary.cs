@@ -224,6 +224,8 @@ public sealed unsafe class FontLibrary : ITextMeasure, IDisposable
     private Raylib_cs.Font Finish(string file, int size, Glyphs g)
     {
         _made.Add((Path.GetFileName(file), size));
+        // Measured from now on with the whole font: the stand-in metrics are not needed.
+        if (_metrics.Remove((file, size), out var metrics)) metrics.Dispose();
         Raylib_cs.Font font;
         if (g.Info == 0 || g.Atlas.Width == 0)
         {
