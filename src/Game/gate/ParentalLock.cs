@@ -212,7 +212,8 @@ public sealed class ParentalLock : Component
 
     public override void OnFrame()
     {
-        if (guiActive && IsShowing && Runtime.Input.GetKeyDown(Key.Escape)) StartRoutine(Hide());
+        // Either of the desktop's back keys (Escape, Backspace) gives up, as everywhere else in the game.
+        if (guiActive && IsShowing && Runtime.Input.BackPressed) StartRoutine(Hide());
     }
 
     private IEnumerator Hide()

@@ -160,6 +160,20 @@ public class ParentalLockTests
         Assert.Equal(new[] { false }, f.Outcomes);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Backspace)]
+    public void Either_back_key_closes_the_gate_as_a_failed_attempt(Key back)
+    {
+        var f = new GateFixture();
+        f.Show();
+        f.Frames(5);
+        f.Input.Press(back);
+        f.Frames(30);
+        Assert.Equal(new[] { false }, f.Outcomes);
+        Assert.False(ParentalLock.visible);
+    }
+
     [Fact]
     public void Back_key_after_a_correct_swipe_succeeds_and_a_second_show_is_ignored()
     {
