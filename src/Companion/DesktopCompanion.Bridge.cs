@@ -83,7 +83,7 @@ public sealed partial class DesktopCompanion
     private void ShowSettings(string[] s)
     {
         SettingsPage?.Close();
-        SettingsPage = new SettingsPage(this, s[0], s[1], s[2], s[3], s[4], s[5]);
+        SettingsPage = new SettingsPage(this, DesktopIdentity.DisplayName + " " + MachineFacts.VersionName(AppAssembly), s[0], s[1], s[2], s[3], s[4], s[5]);
         View.Show(SettingsPage);
     }
 

@@ -32,7 +32,10 @@ public class SettingsPageTests
         var page = run.Native.SettingsPage!;
         Assert.Equal(new[] { "music_enabled", "vegetarian", "parents_enabled", "cross_promotion_enabled", "share_device_details" }, page.Entries.Select(e => e.Key));
         Assert.All(page.Entries, e => Assert.True(e.IsSwitch));
-        Assert.Equal("Companion 2.3.0  ·  promotion: Local  ·  analytics: Debug  ·  API 21/29  ·  parents page: index.html", page.SmallPrint);
+        // The game's own name and version lead: the bundle version the game reports everywhere else.
+        var game = "Kivo Kitchen " + MachineFacts.VersionName(typeof(Kivo.App.Boot).Assembly);
+        Assert.Matches(@"^Kivo Kitchen \d+\.\d+\.\d+$", game);
+        Assert.Equal(game + "  ·  Companion 2.3.0  ·  promotion: Local  ·  analytics: Debug  ·  API 21/29  ·  parents page: index.html", page.SmallPrint);
         Assert.Contains("Music", run.Labels);
         // Parents' words only: the version and modes wait behind the "About" line.
         Assert.Contains("About this version ›", run.Labels);
@@ -112,7 +115,7 @@ public class SettingsPageTests
         using var run = new CompanionRun();
         var page = Show(run, "[{\"Type\":2,\"DefaultValue\":\"abc\",\"Name\":\"note\"}]");
         Assert.Equal("abc", page.Entries[0].Text(run.Runtime.Settings));
-        Assert.Equal("Companion 2.3.0  ·  API 21/29", page.SmallPrint); // release modes leave their places empty
+        Assert.EndsWith("  ·  Companion 2.3.0  ·  API 21/29", page.SmallPrint); // release modes leave their places empty
 
         run.Tap(page.ControlOf("note")!.Value);
         Assert.Equal("note", page.FocusedKey);

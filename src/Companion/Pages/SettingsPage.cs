@@ -5,10 +5,10 @@ namespace Kivo.Companion;
 
 /// <summary>
 /// The grown-ups' settings page over the game: one line per registered entry (switches, text fields) with
-/// the stored value, and "Done". Parents read only their own words; the SDK's version and modes, which a
-/// maintainer asks for, wait behind a small "About" line that opens them in place. Every change is stored at
-/// once (the store writes atomically). The application is paused while the page is open and resumed when
-/// it closes, so the game and the SDK read the settings again.
+/// the stored value, and "Done". Parents read only their own words; the game's and the SDK's versions and
+/// the modes, which a maintainer asks for, wait behind a small "About" line that opens them in place. Every
+/// change is stored at once (the store writes atomically). The application is paused while the page is open
+/// and resumed when it closes, so the game and the SDK read the settings again.
 /// </summary>
 internal sealed class SettingsPage : Layer
 {
@@ -26,11 +26,12 @@ internal sealed class SettingsPage : Layer
 
     public const string AboutLine = "About this version";
 
-    public SettingsPage(DesktopCompanion owner, string entriesJson, string version, string promoMode, string analyticsMode, string sdk, string parentsPath)
+    public SettingsPage(DesktopCompanion owner, string game, string entriesJson, string version, string promoMode, string analyticsMode, string sdk, string parentsPath)
         : base(owner)
     {
         _entries = SettingsEntry.Parse(entriesJson, Runtime.Log);
-        var parts = new List<string> { "Companion " + (version.Length > 0 ? version : "?") };
+        // The game's own name and version come first: that is what a parent is asked for when reporting a fault.
+        var parts = new List<string> { game, "Companion " + (version.Length > 0 ? version : "?") };
         if (promoMode.Length > 0) parts.Add("promotion: " + promoMode);
         if (analyticsMode.Length > 0) parts.Add("analytics: " + analyticsMode);
         if (sdk.Length > 0) parts.Add("API " + sdk);
