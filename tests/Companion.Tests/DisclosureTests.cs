@@ -109,4 +109,20 @@ public sealed class DisclosureTests : IDisposable
             .ToHashSet();
         Assert.Equal(sent.Order(), inDocs.Order());
     }
+
+    [Fact]
+    public void The_for_parents_page_names_every_file_the_game_keeps_in_its_folder()
+    {
+        var doc = new HtmlParser().ParseDocument(File.ReadAllText(RepoFile("src/App/StreamingAssets/for-parents/index.html")));
+        var heading = doc.QuerySelectorAll("h2").Single(h => h.TextContent == "What the game keeps on this computer");
+        var named = new HashSet<string>();
+        for (var e = heading.NextElementSibling; e != null && e.TagName != "H2"; e = e.NextElementSibling)
+            named.UnionWith(e.QuerySelectorAll("code").Select(c => c.TextContent));
+        var kept = new[]
+        {
+            Kivo.Engine.StoredSettings.FileName, AnalyticsRecorder.AnalyticsFile, AnalyticsRecorder.CrashFile,
+            AnonymousId.FileName, Kivo.App.StartupProfile.FolderName + "/" + Kivo.App.StartupProfile.FileName,
+        };
+        Assert.All(kept, name => Assert.Contains(name, named));
+    }
 }
