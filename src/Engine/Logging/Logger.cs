@@ -18,8 +18,29 @@ public sealed class Logger
 
     internal Logger(Runtime rt) { _rt = rt; }
 
-    /// <summary>Where lines also go as they are written (any thread). Null writes nowhere.</summary>
-    public Action<LogEntry>? Sink { get; set; }
+    private Action<LogEntry>? _sink;
+
+    /// <summary>
+    /// Where lines also go as they are written (any thread). Null writes nowhere. A sink set later first gets
+    /// the kept history: the runtime writes lines (a damaged settings file, say) before a host can attach one.
+    /// </summary>
+    public Action<LogEntry>? Sink
+    {
+        get => _sink;
+        set
+        {
+            LogEntry[] earlier;
+            lock (_gate)
+            {
+                _sink = value;
+                earlier = value != null ? _history.ToArray() : [];
+            }
+            foreach (var e in earlier)
+            {
+                try { value!(e); } catch { /* a broken sink must not break logging */ }
+            }
+        }
+    }
 
     /// <summary>Raised on the main loop for every line: text, stack trace, level.</summary>
     public event Action<string, string, LogLevel>? MessageReceived;
@@ -45,8 +66,11 @@ public sealed class Logger
     public void Write(LogLevel level, string message, string stackTrace)
     {
         var entry = new LogEntry(level, message, stackTrace, SafeTime());
+        Action<LogEntry>? sink;
         lock (_gate)
         {
+            // Taken with the line under the lock: a sink being set gets each line once, from the history or here.
+            sink = _sink;
             _history.Add(entry);
             if (_history.Count > HistoryLimit) _history.RemoveRange(0, _history.Count - HistoryLimit);
             foreach (var r in _readers) r.Add(entry);
@@ -57,7 +81,7 @@ public sealed class Logger
             }
         }
         _pending.Enqueue(entry);
-        try { Sink?.Invoke(entry); } catch { /* a broken sink must not break logging */ }
+        try { sink?.Invoke(entry); } catch { /* a broken sink must not break logging */ }
     }
 
     private float SafeTime()
