@@ -50,6 +50,12 @@ public class WebViewTests
         run.Tap(panel.OpenButton); // reached through the gate already: no second one
         Assert.False(ParentalLock.visible);
         Assert.Equal("file", Assert.Single(run.Browser.Opened).Scheme);
+        Assert.Equal(BrowserStep.Opened, panel.Step);
+        // The opener found no browser after it had started: the panel says so instead of "opened".
+        run.Browser.FailLater = true;
+        run.Frames(1);
+        Assert.Equal(BrowserStep.Failed, panel.Step);
+        Assert.Contains("No browser could be started here.", run.Labels);
         var up = WatchVolume(run);
         run.Tap(panel.CloseButton);
         Assert.False(run.Native.WebViewOpen);

@@ -118,6 +118,11 @@ internal sealed partial class WebViewPanel : Layer
 
     public override void Frame(PointerInput input, float dt)
     {
+        if (_step == BrowserStep.Opened && Owner.Browser.TakeLateFailure())
+        {
+            _step = BrowserStep.Failed;
+            _status = "No browser could be started here.";
+        }
         if (_gateUp) return;
         if (_settling)
         {
