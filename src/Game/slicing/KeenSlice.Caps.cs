@@ -157,11 +157,7 @@ public sealed partial class KeenSlice
             if (at[2 * l + 1] < 0) return null;
         var used = SliceScratch.Fit(ref s.used, n);
         Array.Clear(used, 0, n);
-        var items = s.loopItems;
-        items.Reset(n);
-        var loopStarts = s.loopStarts;
-        loopStarts.Reset(n + 1);
-        loopStarts.Add(0);
+        var (items, loopStarts) = s.BeginLoops(n);
         var next = 0;
         while (true)
         {
@@ -222,11 +218,7 @@ public sealed partial class KeenSlice
         Array.Clear(member, 0, n);
         var members = s.members;
         members.Reset(n);
-        var items = s.loopItems;
-        items.Reset(n);
-        var loopStarts = s.loopStarts;
-        loopStarts.Reset(n + 1);
-        loopStarts.Add(0);
+        var (items, loopStarts) = s.BeginLoops(n);
         var loopBegin = 0;
 
         var inChain = false;
@@ -320,11 +312,7 @@ public sealed partial class KeenSlice
         for (var e = 0; e < edges; e++) outEdges[fill[from(e)]++] = e;
         Array.Clear(taken, 0, edges);
 
-        var items = s.loopItems;
-        items.Reset(n);
-        var loopStarts = s.loopStarts;
-        loopStarts.Reset(n + 1);
-        loopStarts.Add(0);
+        var (items, loopStarts) = s.BeginLoops(n);
         for (var first = 0; first < edges; first++)
         {
             if (taken[first]) continue;

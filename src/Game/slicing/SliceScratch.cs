@@ -69,6 +69,15 @@ internal sealed class SliceScratch
     public readonly KeenList<int> members = new(0);
     public readonly KeenList<int> loopItems = new(0);
     public readonly KeenList<int> loopStarts = new(0);
+
+    /// <summary>The outline loops' lists emptied for up to <paramref name="n"/> points, the first loop begun at 0.</summary>
+    public (KeenList<int> items, KeenList<int> starts) BeginLoops(int n)
+    {
+        loopItems.Reset(n);
+        loopStarts.Reset(n + 1);
+        loopStarts.Add(0);
+        return (loopItems, loopStarts);
+    }
     public Vector2[] contour = Array.Empty<Vector2>();
     public int[] outline = Array.Empty<int>();
     public readonly KeenList<int> capTriangles = new(0);
