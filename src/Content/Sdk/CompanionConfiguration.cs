@@ -62,6 +62,8 @@ public static class CompanionConfiguration
     /// <summary>A template tree: the multiplexer on the root, one child per configured platform with its products.</summary>
     public static Node Multiplexer(Runtime rt, JObject data)
     {
+        // Products read ahead at start on a worker: finishing there is quicker than reading the same here beside it.
+        s_readingAhead?.Wait();
         var root = rt.CreateTemplate(PlatformSettingsMultiplexer.ResourceName);
         var multiplexer = root.AddComponent<PlatformSettingsMultiplexer>();
         if (data["platforms"] is not JObject platforms) return root;
@@ -85,8 +87,6 @@ public static class CompanionConfiguration
     private static void AddProduct(Runtime rt, Node node, JObject entry)
     {
         var (kind, json) = Fields(entry);
-        // Begun at start on a worker: finishing it there is quicker than reading the same again here beside it.
-        s_readingAhead?.Wait();
         if (!ReadAhead.TryRemove((kind, json), out var product))
         {
             try
